@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Powderline.Engine;
+
+/// <summary>What an input source reports for one frame. Filled by the window backend or a headless script.</summary>
+public struct InputFrame
+{
+    /// <summary>The primary pointer (left mouse button or first touch) is held now.</summary>
+    public bool PointerHeld;
+
+    /// <summary>The primary pointer went down during this frame (also when it came up again before the frame ended).</summary>
+    public bool PointerPressed;
+
+    /// <summary>The primary pointer came up during this frame.</summary>
+    public bool PointerReleased;
+
+    /// <summary>Pointer position in screen pixels, origin at the top-left corner, y down.</summary>
+    public Vector2 PointerPosition;
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public float Wheel;
+
+    public int ScreenWidth;
+    public int ScreenHeight;
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Powderline.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data in local space: positions, normals, optional vertex colours and 32-bit indices.
+/// </summary>
+/// <remarks>
+/// Meshes are shared between copies of a template; treat them as immutable once drawn (the window backend uploads a
+/// mesh to the GPU once, keyed by the instance, and re-uploads only when <see cref="Version"/> changes).
+/// </remarks>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
+    {
+        if (vertices.Length != normals.Length) throw new ArgumentException($"Mesh '{name}': {vertices.Length} vertices but {normals.Length} normals.");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': index count {indices.Length} is not a multiple of 3.");
+        if (colors is not null && colors.Length != vertices.Length) throw new ArgumentException($"Mesh '{name}': colour count differs from vertex count.");
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Bounds = ComputeBounds(vertices);
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public int[] Indices { get; }
+
+    /// <summary>Per-vertex colours multiplied with the material colour, or null for white.</summary>
+    public Color[]? Colors { get; }
+
+    /// <summary>Local bounding box (min, max).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds { get; }
+
+    /// <summary>Bumped when the data is replaced; the backend re-uploads.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    private static (Vector3, Vector3) ComputeBounds(Vector3[] v)
+    {
+        if (v.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = v[0];
+        var max = v[0];
+        for (var i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        return (min, max);
+    }
+}
