@@ -1,0 +1,46 @@
+namespace Powderline.Engine.Storage;
+
+/// <summary>Where the game keeps per-user data.</summary>
+public static class DataFolders
+{
+    /// <summary>
+    /// The per-user data folder for <paramref name="appName"/>: on Linux <c>$XDG_DATA_HOME/appName</c> when that is an
+    /// absolute path, else <c>~/.local/share/appName</c>; on macOS <c>~/Library/Application Support/appName</c>; on
+    /// Windows <c>%APPDATA%\appName</c>. The folder is not created. Cheap; any thread.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="appName"/> is empty or contains a path separator.</exception>
+    public static string DefaultDataDir(string appName)
+    {
+        var platform = OperatingSystem.IsWindows() ? HostPlatform.Windows
+            : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
+            : HostPlatform.Unix;
+        return DefaultDataDir(appName, platform, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+    }
+
+    internal enum HostPlatform
+    {
+        Unix,
+        MacOS,
+        Windows,
+    }
+
+    internal static string DefaultDataDir(string appName, HostPlatform platform, Func<string, string?> environment, string home, string appData)
+    {
+        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(['/', '\\']) >= 0 || appName is "." or "..")
+            throw new ArgumentException($"\"{appName}\" is not a valid application folder name.", nameof(appName));
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        switch (platform)
+        {
+            case HostPlatform.Windows:
+                return Path.Combine(string.IsNullOrEmpty(appData) ? home : appData, appName);
+            case HostPlatform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", appName);
+            default:
+                string? xdg = environment("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+                return Path.Combine(home, ".local", "share", appName);
+        }
+    }
+}
