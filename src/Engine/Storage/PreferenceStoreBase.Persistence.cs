@@ -78,8 +78,8 @@ public abstract partial class PreferenceStoreBase
     /// </summary>
     /// <remarks>
     /// The change time is the clock value of the latest call before the change (or of the first call after it, when the
-    /// store had not seen the clock yet). After a failed write the delay starts again, so a broken disk is retried once
-    /// per delay, not every frame. Allocates nothing when there is nothing to write.
+    /// store had not seen the clock yet). After a failed write the delay starts again from the failed attempt, so a broken
+    /// disk is retried once per delay, not every frame. Allocates nothing when there is nothing to write.
     /// </remarks>
     public bool FlushIfDue(double realSeconds)
     {
@@ -148,7 +148,7 @@ public abstract partial class PreferenceStoreBase
 
     private void ReportWriteFailure(string reason)
     {
-        _dirtySince = double.NaN;
+        _dirtySince = _lastClock; // the delay starts again from the failed attempt
         string line = $"{PreferenceStoreException.DefaultMessage}: writing {FilePath} failed: {reason}";
         if (string.Equals(reason, _lastFailure, StringComparison.Ordinal))
         {
