@@ -12,7 +12,6 @@ namespace Powderline.Engine.Net;
 public sealed class WebRequestOperation
 {
     private volatile bool _isDone;
-    private readonly TaskCompletionSource _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     internal WebRequestOperation(string method, string url)
     {
@@ -44,9 +43,6 @@ public sealed class WebRequestOperation
     /// </summary>
     public string Error { get; private set; } = "";
 
-    /// <summary>Completes when the operation is done; for tests and tools, game code polls <see cref="IsDone"/>.</summary>
-    internal Task Completion => _completion.Task;
-
     internal void Complete(int statusCode, string body, string error)
     {
         if (_isDone) return;
@@ -55,6 +51,5 @@ public sealed class WebRequestOperation
         Error = error;
         Succeeded = error.Length == 0 && statusCode >= 200 && statusCode <= 299;
         _isDone = true;
-        _completion.TrySetResult();
     }
 }
