@@ -28,8 +28,15 @@ public sealed class Animator : Behaviour
         if (DefaultState.Length > 0 && CurrentState.Length == 0) CurrentState = DefaultState;
     }
 
-    /// <summary>Enters a state from its start (also when it is the current one).</summary>
+    /// <summary>Requests a state: a new state starts from its beginning; requesting the current state keeps it playing.</summary>
     public void Play(string state)
+    {
+        if (string.Equals(CurrentState, state, StringComparison.Ordinal)) return;
+        PlayFromStart(state);
+    }
+
+    /// <summary>Enters a state from its beginning, also when it is the current one.</summary>
+    public void PlayFromStart(string state)
     {
         CurrentState = state;
         StateTime = 0f;
