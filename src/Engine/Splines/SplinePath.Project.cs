@@ -1,0 +1,224 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Powderline.Engine.Splines;
+
+public sealed partial class SplinePath
+{
+    /// <summary>Table segments per leaf of the search tree.</summary>
+    private const int LeafSegments = 16;
+
+    // Implicit binary tree over runs of table segments: node i has children 2i and 2i+1 (side by side in one cache
+    // line), leaves start at _leafBase.
+    private readonly SearchNode[] _nodes;
+    private readonly int _leafBase;
+
+    /// <summary>Bounding box of a run of table samples and its segment range [First, End).</summary>
+    private struct SearchNode
+    {
+        public Vector3 Min;
+        public int First;
+        public Vector3 Max;
+        public int End;
+    }
+
+    /// <summary>
+    /// The fraction of the point of the road closest to <paramref name="point"/>, searched over [from, to].
+    /// </summary>
+    /// <remarks>
+    /// <para>The whole range is searched: a bounding-box tree over the table finds the closest point of the sampled road
+    /// (exact, so a road that winds back near itself always gives the nearer branch), then <paramref name="precision"/>
+    /// Newton steps (1..10, clamped) move it onto the smooth curve. Each step is kept only if it brings the point closer
+    /// or flattens the slope of the distance, and never moves more than two samples, so the refinement cannot jump to another branch. Precision 3 leaves an
+    /// error far below a millimetre on ordinary roads.</para>
+    /// <para>A point beyond an end projects to that end. <paramref name="from"/> and <paramref name="to"/> are clamped to
+    /// [0, 1] and swapped when reversed; a point that is not finite gives <paramref name="from"/>.</para>
+    /// <para>Allocation-free and thread-safe; about a microsecond on a 2.5 km road.</para>
+    /// </remarks>
+    public double Project(Vector3 point, int precision = 3, double from = 0.0, double to = 1.0)
+    {
+        from = ClampPercent(from);
+        to = to < 1.0 ? ClampPercent(to) : 1.0;
+        if (from > to) (from, to) = (to, from);
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || from == to) return from;
+        var coarse = SearchTable(point, from, to);
+        return Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to);
+    }
+
+    /// <summary>Closest point of the table polyline within [from, to], as a fraction.</summary>
+    [SkipLocalsInit]
+    private double SearchTable(Vector3 point, double from, double to)
+    {
+        var last = _samplePosition.Length - 1;
+        var xFrom = from * last;
+        var xTo = to * last;
+        var kFrom = Math.Min((int)xFrom, last - 1);
+        var kTo = Math.Min(Math.Max((int)Math.Ceiling(xTo) - 1, kFrom), last - 1);
+        var tFromFirst = (float)(xFrom - kFrom);
+        var tToLast = (float)(xTo - kTo);
+
+        Span<int> stackNode = stackalloc int[64];
+        Span<float> stackBound = stackalloc float[64];
+        var nodes = _nodes;
+        stackNode[0] = 1;
+        stackBound[0] = BoxDistanceSquared(point, nodes[1]);
+        var depth = 1;
+
+        var best = float.PositiveInfinity;
+        var bestK = kFrom;
+        var bestT = tFromFirst;
+        var positions = _samplePosition;
+        while (depth > 0)
+        {
+            depth--;
+            var node = stackNode[depth];
+            if (stackBound[depth] >= best) continue;
+            if (node >= _leafBase)
+            {
+                var first = Math.Max(nodes[node].First, kFrom);
+                var end = Math.Min(nodes[node].End, kTo + 1);
+                for (var k = first; k < end; k++)
+                {
+                    var a = positions[k];
+                    var ab = positions[k + 1] - a;
+                    var ap = point - a;
+                    var lengthSquared = Vector3.Dot(ab, ab);
+                    var t = lengthSquared > 0f ? Vector3.Dot(ap, ab) / lengthSquared : 0f;
+                    var tMin = k == kFrom ? tFromFirst : 0f;
+                    var tMax = k == kTo ? tToLast : 1f;
+                    t = t < tMin ? tMin : t > tMax ? tMax : t;
+                    var offset = ap - ab * t;
+                    var distanceSquared = Vector3.Dot(offset, offset);
+                    if (distanceSquared < best)
+                    {
+                        best = distanceSquared;
+                        bestK = k;
+                        bestT = t;
+                    }
+                }
+                continue;
+            }
+
+            var left = 2 * node;
+            var right = left + 1;
+            ref readonly var leftNode = ref nodes[left];
+            ref readonly var rightNode = ref nodes[right];
+            var leftBound = Overlaps(leftNode, kFrom, kTo) ? BoxDistanceSquared(point, leftNode) : float.PositiveInfinity;
+            var rightBound = Overlaps(rightNode, kFrom, kTo) ? BoxDistanceSquared(point, rightNode) : float.PositiveInfinity;
+            // Push the farther child first so the nearer one is searched first and tightens the bound.
+            if (leftBound <= rightBound)
+            {
+                if (rightBound < best) { stackNode[depth] = right; stackBound[depth++] = rightBound; }
+                if (leftBound < best) { stackNode[depth] = left; stackBound[depth++] = leftBound; }
+            }
+            else
+            {
+                if (leftBound < best) { stackNode[depth] = left; stackBound[depth++] = leftBound; }
+                if (rightBound < best) { stackNode[depth] = right; stackBound[depth++] = rightBound; }
+            }
+        }
+        return Math.Clamp((bestK + bestT) / (double)last, from, to);
+    }
+
+    private static bool Overlaps(in SearchNode node, int kFrom, int kTo) => node.First <= kTo && node.End > kFrom;
+
+    private static float BoxDistanceSquared(Vector3 point, in SearchNode node)
+    {
+        var outside = Vector3.Max(Vector3.Max(node.Min - point, point - node.Max), Vector3.Zero);
+        return Vector3.Dot(outside, outside);
+    }
+
+    /// <summary>Newton steps on the squared distance to the smooth curve, starting at the table's answer.</summary>
+    private double Refine(Vector3 point, double percent, int steps, double from, double to)
+    {
+        var maxStep = 2.0 * _sampleStep;
+        CurveFrame(percent, out var position, out var velocity, out var acceleration);
+        var offset = point - position;
+        var distanceSquared = offset.LengthSquared();
+        for (var i = 0; i < steps; i++)
+        {
+            var speedSquared = velocity.LengthSquared();
+            if (speedSquared <= 1e-20f) break;
+            var tangent = velocity / MathF.Sqrt(speedSquared);
+            // Curvature vector: the part of the acceleration across the tangent, per unit arc length squared.
+            var curvature = (acceleration - Vector3.Dot(acceleration, tangent) * tangent) / speedSquared;
+            double slope = Vector3.Dot(offset, tangent);
+            double bend = 1.0 - Vector3.Dot(offset, curvature);
+            if (bend < 0.1) break; // Near the centre of curvature the closest point is ill-defined: keep the table's.
+            var move = Math.Clamp(slope / bend, -maxStep, maxStep);
+            var next = Math.Clamp(percent + move / _arcLength, from, to);
+            if (next == percent) break;
+            CurveFrame(next, out var nextPosition, out var nextVelocity, out var nextAcceleration);
+            var nextOffset = point - nextPosition;
+            var nextDistanceSquared = nextOffset.LengthSquared();
+            // Keep the step if it got closer or flattened the slope. Float positions far from the origin make the
+            // squared distance too noisy to judge centimetre steps alone; the slope is first order and stays reliable.
+            if (nextDistanceSquared > distanceSquared &&
+                MathF.Abs(Vector3.Dot(nextOffset, Vector3.Normalize(nextVelocity))) >= MathF.Abs((float)slope)) break;
+            percent = next;
+            offset = nextOffset;
+            distanceSquared = nextDistanceSquared;
+            velocity = nextVelocity;
+            acceleration = nextAcceleration;
+            if (Math.Abs(move) < 1e-6) break;
+        }
+        return percent;
+    }
+
+    private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration)
+    {
+        Locate(percent, out var segment, out var u);
+        ref readonly var cubic = ref _segments[segment];
+        position = cubic.Position(u);
+        velocity = cubic.Velocity(u);
+        acceleration = cubic.Acceleration(u);
+    }
+
+    private SearchNode[] BuildSearchTree(out int leafBase)
+    {
+        var segmentCount = _samplePosition.Length - 1;
+        var leaves = (segmentCount + LeafSegments - 1) / LeafSegments;
+        leafBase = 1;
+        while (leafBase < leaves) leafBase *= 2;
+        var nodes = new SearchNode[2 * leafBase];
+        for (var leaf = 0; leaf < leafBase; leaf++)
+        {
+            ref var node = ref nodes[leafBase + leaf];
+            var first = leaf * LeafSegments;
+            var end = Math.Min(first + LeafSegments, segmentCount);
+            if (first >= end)
+            {
+                // Empty leaf: an inverted box is infinitely far, and the range matches nothing.
+                node.Min = new Vector3(float.PositiveInfinity);
+                node.Max = new Vector3(float.NegativeInfinity);
+                node.First = int.MaxValue;
+                node.End = int.MinValue;
+                continue;
+            }
+            var min = _samplePosition[first];
+            var max = min;
+            for (var k = first + 1; k <= end; k++)
+            {
+                min = Vector3.Min(min, _samplePosition[k]);
+                max = Vector3.Max(max, _samplePosition[k]);
+            }
+            node.Min = min;
+            node.Max = max;
+            node.First = first;
+            node.End = end;
+        }
+        for (var i = leafBase - 1; i >= 1; i--)
+        {
+            ref readonly var left = ref nodes[2 * i];
+            ref readonly var right = ref nodes[2 * i + 1];
+            nodes[i] = new SearchNode
+            {
+                Min = Vector3.Min(left.Min, right.Min),
+                Max = Vector3.Max(left.Max, right.Max),
+                First = Math.Min(left.First, right.First),
+                End = Math.Max(left.End, right.End),
+            };
+        }
+        return nodes;
+    }
+}
