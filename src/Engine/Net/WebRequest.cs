@@ -20,12 +20,18 @@ public static class WebRequest
     /// <summary>Used when a timeout is not a positive finite number of seconds.</summary>
     public const double DefaultTimeoutSeconds = 30;
 
+    /// <summary>Longer timeouts are cut to this (one day).</summary>
+    public const double MaxTimeoutSeconds = 24 * 60 * 60;
+
     /// <summary>Largest answer read; a bigger one fails with "network error: ...".</summary>
     public const int MaxResponseBytes = 16 * 1024 * 1024;
 
     private static readonly HttpClient Client = CreateClient();
 
-    /// <summary>Starts a GET of <paramref name="url"/> that fails with "timeout" after <paramref name="timeoutSeconds"/>.</summary>
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> that fails with "timeout" after <paramref name="timeoutSeconds"/> (a value
+    /// that is not a positive finite number means <see cref="DefaultTimeoutSeconds"/>).
+    /// </summary>
     public static WebRequestOperation Get(string url, double timeoutSeconds)
     {
         var op = new WebRequestOperation("GET", url ?? "");
@@ -68,7 +74,7 @@ public static class WebRequest
 
     private static void Start(WebRequestOperation op, Func<HttpRequestMessage> makeRequest, double timeoutSeconds)
     {
-        double seconds = double.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds;
+        double seconds = double.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? Math.Min(timeoutSeconds, MaxTimeoutSeconds) : DefaultTimeoutSeconds;
         _ = Task.Run(() => RunAsync(op, makeRequest, TimeSpan.FromSeconds(seconds)));
     }
 

@@ -104,8 +104,6 @@ public abstract partial class PreferenceStoreBase
         MarkDirty();
     }
 
-    internal Dictionary<string, PrefValue> Values => _values;
-
     private void Store(string key, PrefValue value)
     {
         if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
