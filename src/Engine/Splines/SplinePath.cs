@@ -82,7 +82,7 @@ public sealed partial class SplinePath
             _segmentStartRate[j] = RateAt(_segments[j], 0f);
             _segmentEndRate[j] = RateAt(_segments[j], 1f);
         }
-        _exactInterval = new bool[sampleCount];
+        _exactInterval = new bool[sampleCount]; // All quick while the check below measures the quick guess.
         _exactInterval = FlagRoughIntervals();
         _nodes = BuildSearchTree(out _leafBase);
     }
