@@ -16,6 +16,8 @@ public static class Preferences
     /// <summary>The plain store <see cref="PlayerPrefs"/> uses.</summary>
     public static PreferenceStore Plain { get; private set; } = PreferenceStore.InMemory();
 
+    static Preferences() => EngineSystems.Register(PreferencesSystem.Instance);
+
     /// <summary>The obscured store <see cref="ObscuredPrefs"/> uses.</summary>
     public static ObscuredPreferenceStore Obscured { get; private set; } = ObscuredPreferenceStore.InMemory();
 
