@@ -1,0 +1,8 @@
+namespace ZelqNext.Core;
+
+/// <summary>The attribution service's environment.</summary>
+public enum ZelqAdjustEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}

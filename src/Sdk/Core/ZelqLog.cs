@@ -1,0 +1,60 @@
+using Powderline.Engine.Diagnostics;
+
+namespace ZelqNext.Core;
+
+/// <summary>
+/// The SDK logger. Each line reads "ZelqNext/" + the caller's tag + ": " + the message, and is written through the
+/// engine log only when the SDK level lets it through: <see cref="D{T}"/> at <see cref="ZelqLogLevel.Debug"/>,
+/// <see cref="Info{T}"/> from <see cref="ZelqLogLevel.All"/>, <see cref="Warn{T}"/> from
+/// <see cref="ZelqLogLevel.Warning"/>, <see cref="Error{T}"/> always.
+/// </summary>
+/// <remarks>
+/// Thread: main thread. Cost: a filtered-out line costs one comparison and allocates nothing; a written line formats
+/// the message with its own text form.
+/// </remarks>
+public static class ZelqLog
+{
+    /// <summary>The tag constant that begins every SDK line.</summary>
+    public const string _tag = "ZelqNext";
+
+    private static ZelqLogLevel _logLevel = ZelqLogLevel.Error;
+
+    /// <summary>
+    /// Writes "Setting ZelqLogLevel to " + the level's name (with <paramref name="force"/>, "[FORCE] Setting ZelqLogLevel to "
+    /// + the name) whatever the current level, then keeps <paramref name="level"/>.
+    /// </summary>
+    public static void SetLogLevel(ZelqLogLevel level, bool force)
+    {
+        EngineLog.Info((force ? "[FORCE] Setting ZelqLogLevel to " : "Setting ZelqLogLevel to ") + level.ToString());
+        _logLevel = level;
+    }
+
+    public static ZelqLogLevel GetLogLevel() => _logLevel;
+
+    /// <summary>A debug line (ordinary log type), written at level <see cref="ZelqLogLevel.Debug"/>.</summary>
+    public static void D<T>(string tag, T message)
+    {
+        if (_logLevel >= ZelqLogLevel.Debug) EngineLog.Info(Format(tag, message));
+    }
+
+    /// <summary>An info line (ordinary log type), written from level <see cref="ZelqLogLevel.All"/>.</summary>
+    public static void Info<T>(string tag, T message)
+    {
+        if (_logLevel >= ZelqLogLevel.All) EngineLog.Info(Format(tag, message));
+    }
+
+    /// <summary>A warning line, written from level <see cref="ZelqLogLevel.Warning"/>.</summary>
+    public static void Warn<T>(string tag, T message)
+    {
+        if (_logLevel >= ZelqLogLevel.Warning) EngineLog.Warning(Format(tag, message));
+    }
+
+    /// <summary>An error line, written at every level.</summary>
+    public static void Error<T>(string tag, T message) => EngineLog.Error(Format(tag, message));
+
+    /// <summary>The line text: "ZelqNext/" + <paramref name="tag"/> + ": " + the message's text form.</summary>
+    public static string Format<T>(string tag, T message) => string.Concat(_tag, "/", tag, ": ", message?.ToString());
+
+    /// <summary>Back to <see cref="ZelqLogLevel.Error"/> (engine reset).</summary>
+    internal static void ResetState() => _logLevel = ZelqLogLevel.Error;
+}
