@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Powderline.Engine.Rendering;
 
 /// <summary>
@@ -10,7 +12,7 @@ public sealed class Camera : Behaviour
     public float FocalLength { get; set; } = 50f;
 
     /// <summary>Sensor size in millimetres (width, height).</summary>
-    public System.Numerics.Vector2 SensorSize { get; set; } = new(36f, 24f);
+    public Vector2 SensorSize { get; set; } = new(36f, 24f);
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -27,6 +29,41 @@ public sealed class Camera : Behaviour
     {
         var sensorHeight = aspect < 1f ? MathF.Max(SensorSize.X, SensorSize.Y) : MathF.Min(SensorSize.X, SensorSize.Y);
         return 2f * MathF.Atan(sensorHeight / (2f * MathF.Max(FocalLength, 0.01f))) * EngineMath.Rad2Deg;
+    }
+
+    /// <summary>
+    /// World to camera space (row vectors: <c>view = world * matrix</c>). Camera space keeps the world's handedness:
+    /// the camera looks along +z with +x to its right and +y up. Scale on the camera's nodes is ignored.
+    /// </summary>
+    public Matrix4x4 GetViewMatrix() => ViewMatrix(Transform.Position, Transform.Rotation);
+
+    /// <summary>The view matrix of a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Quaternion.Normalize(rotation)));
+
+    /// <summary>
+    /// Camera space to clip space for a screen of <paramref name="aspect"/> (width / height), with OpenGL's depth range
+    /// (-1 at the near plane, +1 at the far plane). +x stays right and +y up on the screen.
+    /// </summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect) =>
+        ProjectionMatrix(VerticalFieldOfView(aspect), aspect, NearClip, FarClip);
+
+    /// <summary>A perspective projection for camera space looking along +z (row vectors).</summary>
+    /// <param name="verticalFovDegrees">Full vertical angle of view.</param>
+    /// <param name="aspect">Width over height; values at or below 0 count as 1.</param>
+    /// <param name="near">Near clip distance (at least 0.001).</param>
+    /// <param name="far">Far clip distance (beyond <paramref name="near"/>).</param>
+    public static Matrix4x4 ProjectionMatrix(float verticalFovDegrees, float aspect, float near, float far)
+    {
+        if (!(aspect > 0f)) aspect = 1f;
+        near = MathF.Max(near, 0.001f);
+        if (!(far > near)) far = near + 1f;
+        var f = 1f / MathF.Tan(Math.Clamp(verticalFovDegrees, 0.01f, 179f) * EngineMath.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
     }
 
     /// <summary>The first active camera (the main camera).</summary>

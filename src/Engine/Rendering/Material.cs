@@ -28,6 +28,9 @@ public sealed class Material
     /// <summary>Drawn with alpha blending after opaque geometry.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Both sides of each triangle are drawn and lit (flat cards, banners); otherwise back faces are culled.</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Second colour of a vertical gradient (sky materials: <see cref="Color"/> at the horizon, this at the zenith).</summary>
     public Color? GradientTop { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class Material
     /// <summary>A new material with the same values (for per-object tinting).</summary>
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name, Color) { Unlit = Unlit, Transparent = Transparent, GradientTop = GradientTop };
+        var m = new Material(name ?? Name, Color) { Unlit = Unlit, Transparent = Transparent, DoubleSided = DoubleSided, GradientTop = GradientTop };
         foreach (var (k, v) in _colors) m._colors[k] = v;
         return m;
     }

@@ -6,8 +6,13 @@ namespace Powderline.Engine.Rendering;
 /// Triangle mesh data in local space: positions, normals, optional vertex colours and 32-bit indices.
 /// </summary>
 /// <remarks>
-/// Meshes are shared between copies of a template; treat them as immutable once drawn (the window backend uploads a
-/// mesh to the GPU once, keyed by the instance, and re-uploads only when <see cref="Version"/> changes).
+/// <para>Winding: a triangle (a, b, c) faces the side it appears clockwise from, which is the side that
+/// <c>Vector3.Cross(b - a, c - a)</c> points to in the engine's left-handed world (+x right, +y up, +z forward).
+/// The renderer culls the other side unless the material is <see cref="Material.DoubleSided"/>.
+/// <see cref="Primitives"/> builds meshes that follow this rule.</para>
+/// <para>Meshes are shared between copies of a template; treat them as immutable once drawn (the window backend uploads a
+/// mesh to the GPU once, keyed by the instance, and re-uploads only when <see cref="Version"/> changes). The GPU copy
+/// lives until the mesh is garbage-collected or the window closes. Main thread only.</para>
 /// </remarks>
 public sealed class Mesh
 {
@@ -36,12 +41,20 @@ public sealed class Mesh
     public Color[]? Colors { get; }
 
     /// <summary>Local bounding box (min, max).</summary>
-    public (Vector3 Min, Vector3 Max) Bounds { get; }
+    public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
     /// <summary>Bumped when the data is replaced; the backend re-uploads.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Call after changing the arrays in place: bumps <see cref="Version"/> and recomputes <see cref="Bounds"/>.</summary>
+    public void MarkChanged()
+    {
+        Bounds = ComputeBounds(Vertices);
+        Version++;
+    }
+
+    /// <summary>The window backend's GPU copy of this mesh (opaque to the engine).</summary>
+    internal object? BackendData;
 
     private static (Vector3, Vector3) ComputeBounds(Vector3[] v)
     {

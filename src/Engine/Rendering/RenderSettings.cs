@@ -1,4 +1,12 @@
+using System.Numerics;
+
 namespace Powderline.Engine.Rendering;
+
+/// <summary>
+/// Finds the ground below a point for blob shadows: returns true with the hit point and the surface normal.
+/// </summary>
+/// <remarks>Called once per shadow-casting renderer per drawn frame on the main thread; must not allocate.</remarks>
+public delegate bool GroundProbe(Vector3 origin, float maxDistance, out Vector3 point, out Vector3 normal);
 
 /// <summary>Scene-wide look: fog, sky and ambient light. Reset with the engine; the race sets them from the level's theme.</summary>
 public static class RenderSettings
@@ -17,8 +25,22 @@ public static class RenderSettings
 
     public static Color AmbientColor { get; set; } = new(0.55f, 0.6f, 0.7f);
 
+    /// <summary>Darkness of blob shadows at their centre, 0..1.</summary>
+    public static float BlobShadowStrength { get; set; } = 0.45f;
+
+    /// <summary>Blob shadow radius as a multiple of the caster's horizontal half size.</summary>
+    public static float BlobShadowScale { get; set; } = 1.3f;
+
+    /// <summary>
+    /// Finds the ground under shadow casters (a ray cast down against the road, say). When null, or when it finds
+    /// nothing, the shadow lies flat at the caster's lowest point, facing the caster's up. Kept across engine resets.
+    /// </summary>
+    public static GroundProbe? ShadowGroundProbe { get; set; }
+
     internal static void Reset()
     {
+        BlobShadowStrength = 0.45f;
+        BlobShadowScale = 1.3f;
         Fog = true;
         FogColor = new Color(0.8f, 0.88f, 0.95f);
         FogStart = 60f;
