@@ -1,0 +1,6 @@
+using Powderline.Engine;
+
+public class FailScreenUI : Behaviour
+{
+    public void setCompleteRateText(int CompletionPercent) { }
+}

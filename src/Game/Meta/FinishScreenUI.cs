@@ -1,0 +1,6 @@
+using Powderline.Engine;
+
+public class FinishScreenUI : Behaviour
+{
+    public void activateFinishScreen(int PlayerRank) { }
+}

@@ -1,0 +1,6 @@
+using Powderline.Engine;
+
+public class Swipe2StartController : Behaviour
+{
+    
+}
