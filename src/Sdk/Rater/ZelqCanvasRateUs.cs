@@ -1,5 +1,6 @@
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
+using Powderline.Engine.UI;
 using ZelqNext.Core;
 
 namespace ZelqNext.Scripts.Mono;
@@ -14,13 +15,14 @@ public sealed class ZelqCanvasRateUs : Behaviour
     /// <summary>The message, with every "&lt;GAME NAME&gt;" replaced by the product name.</summary>
     public const string MessageTemplate = "If you are enjoying <GAME NAME>, would you mind taking a moment to rate it?";
 
-    /// <summary>The message shown, set when the panel is first shown.</summary>
-    public string RateMessage { get; private set; } = "";
+    /// <summary>The label of the message (set in the layout).</summary>
+    public Label? RateText;
 
     /// <summary>Runs the first time the panel is shown: fills in the message with the product name.</summary>
     protected override void Awake()
     {
-        RateMessage = BuildMessage(Application.ProductName);
+        if (IsAlive(RateText)) RateText!.Text = BuildMessage(Application.ProductName);
+        else EngineLog.Warning("ZelqCanvasRateUs: the message label is not set; the panel shows no message.");
     }
 
     /// <summary>Bound to the rate button: opens the store page of this app, then hides the panel.</summary>

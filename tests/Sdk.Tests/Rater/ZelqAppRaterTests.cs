@@ -1,6 +1,7 @@
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Storage;
+using Powderline.Engine.UI;
 using Powderline.Sdk.Tests.Support;
 using ZelqNext.Core;
 using ZelqNext.Scripts.Mono;
@@ -15,15 +16,20 @@ public sealed class ZelqAppRaterTests : SdkTestBase
         Host.Load(0);
     }
 
-    /// <summary>A canvas with its hidden panel, and a rater, as a scene would carry them.</summary>
+    /// <summary>The SDK's canvas with its hidden panel, and a rater, as a scene would carry them.</summary>
     private static void BuildScene(Scene scene)
     {
-        var canvasObject = new GameObject("ZelqCanvas");
-        var canvas = canvasObject.AddComponent<ZelqCanvas>();
-        var panel = new GameObject("RateUs", canvasObject.Transform);
-        panel.SetActive(false);
-        canvas.RateUs = panel.AddComponent<ZelqCanvasRateUs>();
+        ZelqCanvasLayout.Build();
         new GameObject("Rater").AddComponent<ZelqAppRater>();
+    }
+
+    /// <summary>Taps the centre of the panel's button of that name and runs the frame that handles it.</summary>
+    private void TapButton(string name)
+    {
+        var button = Panel.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
+        var rect = button.GetComponent<UiRect>()!.ScreenRect;
+        Host.Pointer.Tap(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Host.RunFrame();
     }
 
     private static ZelqCanvasRateUs Panel => ZelqCanvas.Instance!.RateUs!;
@@ -96,11 +102,11 @@ public sealed class ZelqAppRaterTests : SdkTestBase
     public void The_message_names_the_product_once_the_panel_is_first_shown()
     {
         Application.ProductName = "Example Game";
-        Assert.Equal("", Panel.RateMessage);
+        Assert.Equal("", Panel.RateText!.Text);
 
         ZelqCanvas.Instance!.ActivateRateUs();
 
-        Assert.Equal("If you are enjoying Example Game, would you mind taking a moment to rate it?", Panel.RateMessage);
+        Assert.Equal("If you are enjoying Example Game, would you mind taking a moment to rate it?", Panel.RateText.Text);
     }
 
     [Theory]
@@ -120,10 +126,24 @@ public sealed class ZelqAppRaterTests : SdkTestBase
         WriteSettings("""{ "RateUsStoreHost": "market.example" }""");
         Application.Identifier = "com.example.ski";
         ZelqAppRater.ForceShow();
+        Host.RunFrame();
 
-        Panel.OnRateUsBtnClick();
+        TapButton("RateButton");
 
         Assert.Equal(["https://market.example/store/apps/details?id=com.example.ski"], OpenedUrls);
+        Assert.False(PanelShown);
+    }
+
+    [Fact]
+    public void The_back_button_hides_the_panel_without_opening_anything()
+    {
+        WriteSettings("""{ "RateUsStoreHost": "market.example" }""");
+        ZelqAppRater.ForceShow();
+        Host.RunFrame();
+
+        TapButton("BackButton");
+
+        Assert.Empty(OpenedUrls);
         Assert.False(PanelShown);
     }
 
