@@ -1,0 +1,115 @@
+using Powderline.Engine;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Storage;
+
+namespace Powderline.Game.Tests.Meta;
+
+public sealed class InstaTests
+{
+    private static (HeadlessHost Host, Insta Insta) Scene(int followers = 100, int likes = 0)
+    {
+        Preferences.UseInMemory();
+        var host = new HeadlessHost(frameSeconds: 0.5);
+        Insta? insta = null;
+        host.Load("race", _ => insta = new GameObject("insta").AddComponent<Insta>());
+        ObscuredPrefs.SetInt(Insta.FollowerCountKey, followers);
+        ObscuredPrefs.SetInt(Insta.LikeCountKey, likes);
+        return (host, insta!);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(-5, "-5")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1.00K")]
+    [InlineData(1234, "1.23K")]
+    [InlineData(9999, "10.00K")]
+    [InlineData(10000, "10.00K")]
+    [InlineData(12345, "12.3K")]
+    [InlineData(100000, "100.0K")]
+    [InlineData(123456, "123K")]
+    [InlineData(999999, "1000K")]
+    [InlineData(1000000, "1.00M")]
+    [InlineData(2000000000, "2.00B")]
+    public void Short_form(int value, string expected) => Assert.Equal(expected, Insta.GetAbreviation(value));
+
+    [Theory]
+    [InlineData(20, -450, 470)]  // a negative spend credits likes
+    [InlineData(4, 10, 0)]       // never below zero
+    [InlineData(300, 299, 1)]
+    public void Spending_is_clamped_at_zero(int balance, int spend, int expected)
+    {
+        var (_, insta) = Scene(likes: balance);
+        insta.SpendLike(spend);
+        Assert.Equal(expected, insta.LikeCount);
+    }
+
+    [Fact]
+    public void A_balance_equal_to_the_price_cannot_buy()
+    {
+        var (_, insta) = Scene(likes: 300);
+        Assert.False(insta.CanSpendLike(300));
+        insta.LikeCount = 301;
+        Assert.True(insta.CanSpendLike(300));
+        insta.LikeCount = -5;
+        Assert.Equal(0, insta.LikeCount);
+    }
+
+    [Fact]
+    public void Followers_drift_on_the_first_frame_then_every_eight_to_fifteen_seconds()
+    {
+        var (host, insta) = Scene(followers: 100);
+        var changes = new List<float>();
+        insta.followerCountIncreased += () => changes.Add(GameTime.Time);
+
+        host.RunSeconds(60);
+
+        Assert.Equal(0.5f, changes[0]); // the first frame with the clock above 0
+        for (var i = 1; i < changes.Count; i++)
+            Assert.InRange(changes[i] - changes[i - 1], 8f, 15.5f);
+        Assert.InRange(changes.Count, 4, 8);
+        // 100 × [1.005, 1.008] rounds to 100 or 101, so a few steps stay close to 100.
+        Assert.InRange(insta.followerCount, 100, 100 + changes.Count);
+    }
+
+    [Fact]
+    public void Random_photo_likes_follow_the_follower_count()
+    {
+        var (_, insta) = Scene(followers: 1000);
+        for (var i = 0; i < 200; i++) Assert.InRange(insta.getRandomLike(), 800, 1200);
+    }
+
+    [Fact]
+    public void The_name_event_is_raised_after_the_name_is_stored()
+    {
+        var (_, insta) = Scene();
+        string? seen = null;
+        insta.InstaNameIncreased += () => seen = insta.InstaUserName;
+        insta.InstaUserName = "Skier42";
+        Assert.Equal("Skier42", seen);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_of_the_store()
+    {
+        var dir = Directory.CreateTempSubdirectory("powderline-insta-");
+        try
+        {
+            Preferences.Open(dir.FullName);
+            var host = new HeadlessHost();
+            host.Load("race", _ => new GameObject("insta").AddComponent<Insta>());
+            Insta.Instance.LikeCount = 1234;
+            Insta.Instance.InstaUserName = "Ann";
+            Preferences.Close();
+
+            Preferences.Open(dir.FullName);
+            Assert.Equal(1234, Insta.Instance.LikeCount);
+            Assert.Equal("Ann", Insta.Instance.InstaUserName);
+        }
+        finally
+        {
+            Preferences.UseInMemory();
+            dir.Delete(recursive: true);
+        }
+    }
+}
