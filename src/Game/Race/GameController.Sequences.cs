@@ -1,0 +1,69 @@
+using System.Collections;
+using Powderline.Engine;
+using Powderline.Engine.Routines;
+using ZelqNext.Ads;
+
+public partial class GameController
+{
+    private static readonly Action NoAction = static () => { };
+
+    /// <summary>The start tap: three seconds later the race is on and every skier starts.</summary>
+    public void StartButtonPressed()
+    {
+        isGameStartSequenceStarted = true;
+        if (GameStarted is not null) RoutineScheduler.Start(startGameAfterSeconds(3f));
+    }
+
+    /// <summary>Waits, then sets the race on and raises <see cref="GameStarted"/> (if anyone still listens).</summary>
+    public IEnumerator startGameAfterSeconds(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        if (!IsAlive(this) || GameStarted is null) yield break; // the scene was reloaded meanwhile
+        isGameOn = true;
+        GameStarted();
+    }
+
+    /// <summary>Won sequence: confetti for the first three, progress stored, the skier's run-out, the finish screen 3 s later.</summary>
+    public void GameWonFun()
+    {
+        var place = racerFinishedRaceCount;
+        if (place <= 3) CameraController.Instance?.blastConfetti();
+        isGameOn = false;
+        isGameCompleted = true;
+        var settings = GameSettings.Instance;
+        settings.updateWinGameCoef(place < 4);
+        settings.current_level = settings.current_level + 1;
+        PlayerSkier?.RunForFinishRun(place);
+        RoutineScheduler.Start(ActivateGameWonUI(3f));
+    }
+
+    /// <summary>Lost sequence: the coefficient goes down, the fail screen opens 1.4 s later. The level stays.</summary>
+    public void GameLostSquence()
+    {
+        isGameOn = false;
+        isGameCompleted = true;
+        GameSettings.Instance.updateWinGameCoef(false);
+        RoutineScheduler.Start(ActivateGameLostUI(1.4f));
+    }
+
+    /// <summary>Waits, requests an interstitial (not waited for) and opens the finish screen for the player's place.</summary>
+    public IEnumerator ActivateGameWonUI(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        if (!IsAlive(this)) yield break;
+        ZelqAds.ShowInterstitial(NoAction, false);
+        UIController.Instance?.activateInstaUI(racerFinishedRaceCount);
+    }
+
+    /// <summary>Waits, requests an interstitial (not waited for) and opens the fail screen with the completed percentage.</summary>
+    public IEnumerator ActivateGameLostUI(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        if (!IsAlive(this)) yield break;
+        ZelqAds.ShowInterstitial(NoAction, false);
+        UIController.Instance?.ActivateFailScreenUI(CompleteRate);
+    }
+
+    /// <summary>The player's road fraction × 100, rounded to the nearest integer with halves to even.</summary>
+    internal int CompleteRate => PlayerSkier is null ? 0 : EngineMath.RoundToInt((float)PlayerSkier.percent * 100f);
+}

@@ -1,0 +1,106 @@
+using Powderline.Engine.Storage;
+
+/// <summary>
+/// Typed access to the stored race tuning and progress (level, win-streak coefficient, speeds, vibration periods), and
+/// the one-time initialisation of a fresh install.
+/// </summary>
+/// <remarks>
+/// A scene manager of the race scene. Keeps no copy of any value: every read goes to the obscured store and every write
+/// goes straight to it, so a value written under the same key by the boot scene or the debug options is seen at the
+/// next read. Main thread only. Each property costs one dictionary look-up and allocates nothing.
+/// </remarks>
+public partial class GameSettings : MonoSingleton<GameSettings>
+{
+    private int currentOpenIndex;
+
+    public GameSettings() => currentOpenIndex = 18;
+
+    /// <summary>The data version of this build; the initialisation runs when the stored "first_open" differs.</summary>
+    internal int CurrentOpenIndex => currentOpenIndex;
+
+    public int firstOpenIndex
+    {
+        get => ObscuredPrefs.GetInt(RaceKeys.FirstOpen);
+        set => ObscuredPrefs.SetInt(RaceKeys.FirstOpen, value);
+    }
+
+    /// <summary>The level number (1 on a fresh install); picks the course and the theme, +1 per finished race.</summary>
+    public int current_level
+    {
+        get => ObscuredPrefs.GetInt(RaceKeys.CurrentLevel);
+        set => ObscuredPrefs.SetInt(RaceKeys.CurrentLevel, value);
+    }
+
+    /// <summary>The win-streak coefficient that scales the computer skiers' speed.</summary>
+    public float winStreakCoef
+    {
+        get => ObscuredPrefs.GetFloat(RaceKeys.WinStreakCoef);
+        set => ObscuredPrefs.SetFloat(RaceKeys.WinStreakCoef, value);
+    }
+
+    /// <summary>How much one race moves the coefficient; 0 (never written) keeps it still.</summary>
+    public float winStreakCoefStep
+    {
+        get => ObscuredPrefs.GetFloat(RaceKeys.WinStreakCoefStep);
+        set => ObscuredPrefs.SetFloat(RaceKeys.WinStreakCoefStep, value);
+    }
+
+    /// <summary>Top real speed in world units per second; the remote default 30 while the key was never written.</summary>
+    public float maxRealSpeed
+    {
+        get => TuningDefaults.Read(RaceKeys.MaxRealSpeed, TuningDefaults.MaxRealSpeed);
+        set => ObscuredPrefs.SetFloat(RaceKeys.MaxRealSpeed, value);
+    }
+
+    /// <summary>Lowest real speed in world units per second; the remote default 16 while the key was never written.</summary>
+    public float minRealSpeed
+    {
+        get => TuningDefaults.Read(RaceKeys.MinRealSpeed, TuningDefaults.MinRealSpeed);
+        set => ObscuredPrefs.SetFloat(RaceKeys.MinRealSpeed, value);
+    }
+
+    /// <summary>Seconds of downhill skiing that fill an empty speed gauge; the remote default 4 while never written.</summary>
+    public float maxSpeedTime
+    {
+        get => TuningDefaults.Read(RaceKeys.MaxSpeedTime, TuningDefaults.MaxSpeedTime);
+        set => ObscuredPrefs.SetFloat(RaceKeys.MaxSpeedTime, value);
+    }
+
+    public float minVibrateionPeriod
+    {
+        get => ObscuredPrefs.GetFloat(RaceKeys.MinVibrationPeriod);
+        set => ObscuredPrefs.SetFloat(RaceKeys.MinVibrationPeriod, value);
+    }
+
+    public float maxVibrationPeriod
+    {
+        get => ObscuredPrefs.GetFloat(RaceKeys.MaxVibrationPeriod);
+        set => ObscuredPrefs.SetFloat(RaceKeys.MaxVibrationPeriod, value);
+    }
+
+    /// <summary>The speed curve's exponent ("speed_curve_constant"); the remote default 1.5 while never written.</summary>
+    public static float SpeedCurveConstant => TuningDefaults.Read(RaceKeys.SpeedCurveConstant, TuningDefaults.SpeedCurveConstant);
+
+    /// <summary>Runs the first-open initialisation before any race code of the scene starts.</summary>
+    protected override void Awake() => RunFirstOpenInitialisation();
+
+    /// <summary>
+    /// Moves the win-streak coefficient one step up (a place in the first three) or down, within 2.0 after a win and
+    /// 0.3 after a loss. A coefficient outside the bounds is only pulled back by a move toward them.
+    /// </summary>
+    public void updateWinGameCoef(bool isGameWon)
+    {
+        var c = winStreakCoef;
+        var s = winStreakCoefStep;
+        if (isGameWon)
+        {
+            winStreakCoef = c + s;
+            if (winStreakCoef > 2.0f) winStreakCoef = 2.0f;
+        }
+        else
+        {
+            winStreakCoef = c - s;
+            if (winStreakCoef < 0.3f) winStreakCoef = 0.3f;
+        }
+    }
+}
