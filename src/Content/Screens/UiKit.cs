@@ -189,7 +189,7 @@ public static class UiKit
     }
 
     /// <summary>Binds a click to an action (what an editor does in the button's click list).</summary>
-    public static Button OnClick(this Button button, Action action)
+    public static Button Bind(this Button button, Action action)
     {
         button.OnClick.AddListener(action);
         return button;
