@@ -40,6 +40,9 @@ public sealed partial class SceneDecider : MonoSingleton<SceneDecider>
         set => _isReady = value;
     }
 
+    /// <summary>How far the wait for the fetch has come, 0..1 (1 once the race scene was asked for); for the splash bar.</summary>
+    public float WaitProgress => _isCompleted ? 1f : Math.Clamp(_timer / FetchWaitSeconds, 0f, 1f);
+
     /// <summary>The continuation of the latest fetch; tests wait on it.</summary>
     internal Task? LastFetch { get; private set; }
 

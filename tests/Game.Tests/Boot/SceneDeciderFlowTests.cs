@@ -123,4 +123,24 @@ public sealed class SceneDeciderFlowTests
         decider.GameObject.SetActive(true);
         Assert.Single(BootRun.Subscribers(typeof(ZelqAds), nameof(ZelqAds.AdsRequested)));
     }
+
+    [Fact]
+    public void The_splash_bar_follows_the_wait_and_leaves_with_the_boot_scene()
+    {
+        var config = new ScriptedRemoteConfig();
+        using var run = new BootRun(config);
+        run.Boot();
+        var fill = EngineObject.FindFirst<BootSplash>()!.progressFill!;
+
+        run.Host.RunSeconds(4);
+        Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
+
+        config.Finish(0, LastFetchStatus.Failure, FetchFailureReason.Error);
+        run.WaitForReport();
+        run.Host.RunFrame();
+
+        Assert.True(run.InRace);
+        Assert.Null(EngineObject.FindFirst<BootSplash>());
+        Assert.False(EngineObject.IsAlive(fill));
+    }
 }
