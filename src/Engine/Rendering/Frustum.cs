@@ -51,6 +51,13 @@ public readonly struct Frustum
         return length > 1e-12f ? p / length : p;
     }
 
+    /// <summary>Squared distance from <paramref name="point"/> to the nearest point of a box (0 inside it).</summary>
+    public static float DistanceSquaredToBox(Vector3 point, Vector3 center, Vector3 extents)
+    {
+        var d = Vector3.Max(Vector3.Abs(point - center) - extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     /// <summary>
     /// The world-space axis-aligned box around a local box moved by <paramref name="localToWorld"/> (row vectors).
     /// </summary>

@@ -25,11 +25,17 @@ public static class RenderSettings
 
     public static Color AmbientColor { get; set; } = new(0.55f, 0.6f, 0.7f);
 
+    /// <summary>
+    /// With fog on, objects wholly beyond <see cref="FogEnd"/> are not drawn: they would be pure fog colour. Keep the
+    /// sky's horizon colour close to the fog colour (as themes do) so that nothing seems to pop in.
+    /// </summary>
+    public static bool CullBeyondFog { get; set; } = true;
+
     /// <summary>Darkness of blob shadows at their centre, 0..1.</summary>
     public static float BlobShadowStrength { get; set; } = 0.45f;
 
-    /// <summary>Blob shadow radius as a multiple of the caster's horizontal half size.</summary>
-    public static float BlobShadowScale { get; set; } = 1.3f;
+    /// <summary>Blob shadow radius as a multiple of the caster's mean horizontal half size (the disc fades out from 35% of it).</summary>
+    public static float BlobShadowScale { get; set; } = 2f;
 
     /// <summary>
     /// Finds the ground under shadow casters (a ray cast down against the road, say). When null, or when it finds
@@ -39,8 +45,9 @@ public static class RenderSettings
 
     internal static void Reset()
     {
+        CullBeyondFog = true;
         BlobShadowStrength = 0.45f;
-        BlobShadowScale = 1.3f;
+        BlobShadowScale = 2f;
         Fog = true;
         FogColor = new Color(0.8f, 0.88f, 0.95f);
         FogStart = 60f;

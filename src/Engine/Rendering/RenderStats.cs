@@ -22,6 +22,12 @@ public static class RenderStats
     /// <summary>Meshes held on the GPU.</summary>
     public static int GpuMeshes { get; internal set; }
 
+    /// <summary>Main-thread milliseconds spent walking, culling and submitting the 3D scene.</summary>
+    public static double SceneMilliseconds { get; internal set; }
+
+    /// <summary>Milliseconds spent showing the frame (waiting for the GPU, or a software rasteriser, and vsync).</summary>
+    public static double PresentMilliseconds { get; internal set; }
+
     /// <summary>Starts a new frame's counts.</summary>
     internal static void BeginFrame()
     {

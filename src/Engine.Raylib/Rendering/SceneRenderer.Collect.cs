@@ -1,0 +1,96 @@
+using System.Numerics;
+using Powderline.Engine.Rendering;
+
+namespace Powderline.Engine.RaylibBackend.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private DrawItem[] _items = new DrawItem[256];
+    private int _itemCount;
+    private int[] _opaque = new int[256];
+    private float[] _opaqueKeys = new float[256];
+    private int _opaqueCount;
+    private int[] _transparent = new int[64];
+    private float[] _transparentKeys = new float[64];
+    private int _transparentCount;
+    private int[] _shadowCasters = new int[32];
+    private int _shadowCount;
+
+    /// <summary>Walks both loaded scenes, culls by world bounds and sorts: opaque near to far, transparent far to near.</summary>
+    private void Collect()
+    {
+        var previous = _itemCount;
+        for (var i = 0; i < previous; i++) _items[i].Renderer.WasVisible = false;
+        _itemCount = _opaqueCount = _transparentCount = _shadowCount = 0;
+        Walk(SceneManager.ActiveScene);
+        Walk(SceneManager.PersistentScene);
+        // Drop references to last frame's renderers beyond this frame's list so destroyed ones can be collected.
+        for (var i = _itemCount; i < previous; i++) _items[i].Renderer = null!;
+        Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
+        Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+    }
+
+    private void Walk(Scene scene)
+    {
+        var roots = scene.RootList;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity);
+    }
+
+    private void Walk(GameObject go, in Matrix4x4 parent)
+    {
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        var t = go.Transform;
+        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                    * Matrix4x4.CreateTranslation(t.LocalPosition) * parent;
+        var components = go.ComponentList;
+        for (var i = 1; i < components.Count; i++)
+            if (components[i] is MeshRenderer r && !r.IsDestroyed) Consider(r, world);
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world);
+    }
+
+    private void Consider(MeshRenderer r, in Matrix4x4 world)
+    {
+        r.WasVisible = false;
+        var mesh = r.Mesh;
+        if (!r.Enabled || mesh is null || mesh.Indices.Length == 0) return;
+        var (min, max) = mesh.Bounds;
+        Frustum.TransformBounds(min, max, world, out var center, out var extents);
+        var visible = _frustum.Intersects(center, extents)
+                      && Frustum.DistanceSquaredToBox(_cameraPosition, center, extents) <= _cullDistanceSquared;
+        RenderStats.CountRenderer(visible);
+        if (!visible) return;
+        r.WasVisible = true;
+
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        var index = _itemCount++;
+        ref var item = ref _items[index];
+        item.Renderer = r;
+        item.Model = world;
+        item.Center = center;
+        item.Extents = extents;
+
+        var distance = Vector3.DistanceSquared(center, _cameraPosition);
+        if (r.Material is { Transparent: true })
+            Push(ref _transparent, ref _transparentKeys, ref _transparentCount, index, -distance);
+        else
+            Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, index, distance);
+        if (r.CastsBlobShadow)
+        {
+            if (_shadowCount == _shadowCasters.Length) Array.Resize(ref _shadowCasters, _shadowCasters.Length * 2);
+            _shadowCasters[_shadowCount++] = index;
+        }
+    }
+
+    private static void Push(ref int[] list, ref float[] keys, ref int count, int index, float key)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+        }
+        list[count] = index;
+        keys[count] = key;
+        count++;
+    }
+}

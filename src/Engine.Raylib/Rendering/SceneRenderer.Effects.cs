@@ -1,0 +1,151 @@
+using System.Numerics;
+using Powderline.Engine.Effects;
+using Powderline.Engine.Rendering;
+using Raylib_cs;
+using Color = Powderline.Engine.Rendering.Color;
+using Material = Powderline.Engine.Rendering.Material;
+using Mesh = Powderline.Engine.Rendering.Mesh;
+
+namespace Powderline.Engine.RaylibBackend.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private const float ShadowLift = 0.04f;
+    private const float ShadowProbeDistance = 50f;
+    private const float ShadowFadeHeight = 8f;
+
+    private ShaderProgram? _effect;
+    private int _effectViewProj, _effectCameraPos, _effectFogColor, _effectFog;
+
+    private void LoadEffects(bool gles)
+    {
+        _effect = ShaderProgram.Load("effect",
+            ShaderSources.Vertex(gles, ShaderSources.EffectVertex), ShaderSources.Fragment(gles, ShaderSources.EffectFragment));
+        if (_effect is null) return;
+        _effectViewProj = _effect.Location("u_viewProj");
+        _effectCameraPos = _effect.Location("u_cameraPos");
+        _effectFogColor = _effect.Location("u_fogColor");
+        _effectFog = _effect.Location("u_fog");
+    }
+
+    private void UnloadEffects()
+    {
+        _effect?.Unload();
+        _effect = null;
+    }
+
+    private bool BindEffects()
+    {
+        if (_effect is null || !_batch.IsLoaded) return false;
+        Rlgl.EnableShader(_effect.Id);
+        Uniforms.Set(_effectViewProj, _viewProjection);
+        Uniforms.Set(_effectCameraPos, _cameraPosition);
+        Uniforms.Set(_effectFogColor, RenderSettings.FogColor);
+        Uniforms.Set(_effectFog, FogParameters());
+        return true;
+    }
+
+    /// <summary>A soft dark disc on the ground under each visible shadow caster.</summary>
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0 || !BindEffects()) return;
+        var strength = EngineMath.Clamp01(RenderSettings.BlobShadowStrength);
+        var scale = MathF.Max(RenderSettings.BlobShadowScale, 0f);
+        var probe = RenderSettings.ShadowGroundProbe;
+        for (var k = 0; k < _shadowCount; k++)
+        {
+            ref readonly var item = ref _items[_shadowCasters[k]];
+            var radius = (item.Extents.X + item.Extents.Z) * 0.5f * scale;
+            if (radius <= 1e-4f) continue;
+            var bottom = item.Center - new Vector3(0f, item.Extents.Y, 0f);
+            Vector3 point, normal;
+            var fade = 1f;
+            if (probe is not null && probe(item.Center, ShadowProbeDistance, out point, out normal))
+            {
+                var height = MathF.Max(bottom.Y - point.Y, 0f);
+                fade = MathF.Max(1f - height / ShadowFadeHeight, 0f);
+                radius *= 1f + 0.3f * (1f - fade);
+            }
+            else
+            {
+                point = bottom;
+                var m = item.Model;
+                normal = new Vector3(m.M21, m.M22, m.M23);
+                normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+                if (normal.Y < 0.5f) normal = Vector3.UnitY;
+            }
+            if (fade <= 0f) continue;
+            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+            var helper = MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
+            var u = Vector3.Normalize(Vector3.Cross(normal, helper)) * radius;
+            var v = Vector3.Normalize(Vector3.Cross(normal, u)) * radius;
+            _batch.AddDisc(point + normal * ShadowLift, u, v, EffectBatch.Pack(new Color(0f, 0f, 0f, strength * fade)));
+        }
+        _batch.Flush();
+    }
+
+    /// <summary>Trail ribbons facing the camera, then camera-facing particle quads, in one batch.</summary>
+    private void DrawTrailsAndParticles()
+    {
+        var trails = EffectsSystem.TrailListInternal;
+        var emitters = EffectsSystem.EmitterListInternal;
+        if ((trails.Count == 0 && emitters.Count == 0) || !BindEffects()) return;
+        for (var i = 0; i < trails.Count; i++) AddTrail(trails[i]);
+        var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
+        var farSquared = _farClip * _farClip;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.IsDestroyed || e.ParticleCount == 0) continue;
+            var particles = e.Particles;
+            for (var p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                if (Vector3.DistanceSquared(particle.Position, _cameraPosition) > farSquared) continue;
+                var half = e.SizeOf(particle) * 0.5f;
+                if (half <= 0f) continue;
+                var color = e.ColorOf(particle);
+                if (color.A <= 0.004f) continue;
+                _batch.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
+            }
+        }
+        _batch.Flush();
+    }
+
+    private void AddTrail(TrailRenderer trail)
+    {
+        if (trail.IsDestroyed || trail.Time <= 0f) return;
+        var stored = trail.PointCount;
+        var withHead = trail.Emitting && stored > 0;
+        var count = stored + (withHead ? 1 : 0);
+        if (count < 2) return;
+
+        var prevPoint = Vector3.Zero;
+        var prevSide = Vector3.Zero;
+        var side = Vector3.Zero;
+        uint prevColor = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var point = PointOf(trail, i, stored);
+            var before = i > 0 ? prevPoint : point;
+            var after = i + 1 < count ? PointOf(trail, i + 1, stored) : point;
+            var age = i < stored ? trail.AgeOf(trail.GetPoint(i)) : 0f;
+            var s = Vector3.Cross(after - before, _cameraPosition - point);
+            if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * (trail.WidthAt(age) * 0.5f);
+            var color = EffectBatch.Pack(trail.ColorAt(age));
+            if (i > 0)
+            {
+                _batch.AddQuad(prevPoint - prevSide, prevPoint + prevSide, point + side, point - side,
+                    prevColor, prevColor, color, color,
+                    new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f));
+            }
+            prevPoint = point;
+            prevSide = side;
+            prevColor = color;
+        }
+    }
+
+    private static Vector3 PointOf(TrailRenderer trail, int index, int stored) =>
+        index < stored ? trail.GetPoint(index).Position : trail.HeadPosition;
+}

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Powderline.Engine.Diagnostics;
+using Powderline.Engine.RaylibBackend.Devices;
+using Powderline.Engine.RaylibBackend.Rendering;
+using Raylib_cs;
+
+namespace Powderline.Engine.RaylibBackend;
+
+/// <summary>
+/// Opens the game window and runs the engine's frame loop in it: input from the mouse (or touch) and keyboard, the 3D
+/// scene, then the 2D overlays, then the frame is shown. F11 toggles borderless fullscreen.
+/// </summary>
+/// <remarks>
+/// <para>Main thread only; one window at a time. <see cref="Run"/> returns when the window is closed,
+/// <see cref="Application.Quit"/> is called, <see cref="WindowRunOptions.MaxFrames"/> frames ran or the screenshot
+/// was written. On the way out it calls <see cref="GameLoop.Shutdown"/>, then <see cref="CloseHandlers"/>, frees every
+/// GPU resource of the renderer and closes the window.</para>
+/// <para>Usage from the app: <c>WindowRunner.Run(new WindowRunOptions { Setup = () => SceneManager.LoadSceneNow(0) })</c>.</para>
+/// </remarks>
+public static class WindowRunner
+{
+    /// <summary>
+    /// Drawers of the 2D layer (the UI canvas), called in order every frame after the 3D scene, inside raylib's
+    /// BeginDrawing/EndDrawing with raylib's default 2D state. Register once; the list is read every frame.
+    /// </summary>
+    public static List<Action> OverlayDrawers { get; } = new();
+
+    /// <summary>Called before the window closes, while GL still exists (unload fonts and textures here).</summary>
+    public static List<Action> CloseHandlers { get; } = new();
+
+    /// <summary>True between window creation and closing.</summary>
+    public static bool IsRunning { get; private set; }
+
+    /// <summary>Frames run by the current or last window.</summary>
+    public static int FrameCount { get; private set; }
+
+    /// <summary>Runs the window until it closes; returns 0, or 1 when the window or the set-up failed.</summary>
+    public static int Run(WindowRunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (IsRunning)
+        {
+            EngineLog.Error("Window: a window is already running.");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.Error("Window: could not open a window with OpenGL (is there a display?).");
+            return 1;
+        }
+
+        IsRunning = true;
+        FrameCount = 0;
+        var renderer = new SceneRenderer();
+        var drawer = new FrameDrawer(renderer);
+        var exitCode = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Application.HasWindow = true;
+            var input = new RaylibInput();
+            Input.Source = input;
+            renderer.Load();
+            EngineLog.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+            if (!RunSetup(options)) exitCode = 1;
+            else
+            {
+                Input.Source ??= input;
+                exitCode = Loop(options, drawer);
+            }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Window: the frame loop stopped: {ex.GetType().Name}: {ex.Message}");
+            exitCode = 1;
+        }
+        finally
+        {
+            Close(renderer);
+        }
+        return exitCode;
+    }
+
+    private static bool RunSetup(WindowRunOptions options)
+    {
+        try
+        {
+            options.Setup();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Window: set-up failed: {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static int Loop(WindowRunOptions options, FrameDrawer drawer)
+    {
+        var fixedFrame = options.FixedFrameSeconds is > 0 ? options.FixedFrameSeconds : null;
+        var screenshotFrame = options.ScreenshotPath is null ? (int?)null : Math.Max(1, options.ScreenshotFrames);
+        var appliedRate = int.MinValue;
+        var start = Stopwatch.GetTimestamp();
+        var last = start;
+        var exitCode = 0;
+
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var rate = options.Uncapped ? 0 : Math.Max(Application.TargetFrameRate, 0);
+            if (rate != appliedRate)
+            {
+                Raylib.SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            double frameSeconds;
+            double? realSeconds;
+            if (fixedFrame is { } f)
+            {
+                frameSeconds = f;
+                realSeconds = null;
+            }
+            else
+            {
+                // The first frame after set-up counts as one display frame, not as the set-up's duration.
+                frameSeconds = FrameCount == 0 ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                realSeconds = Stopwatch.GetElapsedTime(start, now).TotalSeconds;
+            }
+            last = now;
+
+            var frame = FrameCount + 1;
+            drawer.CapturePath = frame == screenshotFrame ? options.ScreenshotPath : null;
+            GameLoop.Tick(frameSeconds, realSeconds, drawer);
+            FrameCount = frame;
+            options.AfterFrame?.Invoke(frame);
+
+            if (drawer.CapturePath is not null)
+            {
+                if (!drawer.CaptureSucceeded) exitCode = 1;
+                break;
+            }
+            if (options.MaxFrames is { } max && frame >= max) break;
+        }
+        return exitCode;
+    }
+
+    private static void Close(SceneRenderer renderer)
+    {
+        try
+        {
+            GameLoop.Shutdown();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Window: shutdown failed: {ex.GetType().Name}: {ex.Message}");
+        }
+        for (var i = 0; i < CloseHandlers.Count; i++)
+        {
+            try
+            {
+                CloseHandlers[i]();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error($"Window: a close handler failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        renderer.Unload();
+        if (Input.Source is RaylibInput) Input.Source = null;
+        Application.HasWindow = false;
+        Raylib.CloseWindow();
+        IsRunning = false;
+    }
+}

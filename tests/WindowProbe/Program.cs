@@ -1,0 +1,46 @@
+using System.Globalization;
+using Powderline.Engine;
+using Powderline.Engine.Diagnostics;
+using Powderline.Engine.RaylibBackend;
+using Powderline.WindowProbe;
+
+// Opens the window on a small scene, renders a few frames at a fixed frame time and writes a screenshot.
+// Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H]
+string? output = null;
+int frames = 30, width = 540, height = 960;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length: output = args[++i]; break;
+        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--width" when i + 1 < args.Length: width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--height" when i + 1 < args.Length: height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine($"window probe: unknown argument '{args[i]}'");
+            return 2;
+    }
+}
+if (output is null)
+{
+    Console.Error.WriteLine("window probe: --out FILE is required");
+    return 2;
+}
+
+EngineLog.AddSink(new ConsoleLogSink());
+GameLoop.ResetEngine();
+EngineRandom.InitState(7);
+return WindowRunner.Run(new WindowRunOptions
+{
+    Title = "Powderline window probe",
+    Width = width,
+    Height = height,
+    ScreenshotPath = output,
+    ScreenshotFrames = frames,
+    FixedFrameSeconds = 1.0 / 60.0,
+    Setup = () =>
+    {
+        SceneManager.SetBuildList(new SceneDefinition("Probe", ProbeScene.Build));
+        SceneManager.LoadSceneNow(0);
+    },
+});
