@@ -55,7 +55,7 @@ public partial class FinishScreenUI
         nextButton?.SetActive(true);
     }
 
-    private void OnRewardedVideoClosed(bool hasReward)
+    internal void OnRewardedVideoClosed(bool hasReward)
     {
         // The ad facade outlives the scene: a late answer for a screen that is gone credits nothing.
         if (hasReward && IsAlive(this)) OnRewardClaimed();
