@@ -13,13 +13,13 @@ public class UIController : MonoSingleton<UIController>
 {
     public FinishScreenUI? finishScreen;
     /// <summary>The social feed screen; held for the layout, not used by the router.</summary>
-    public Behaviour? instaController;
-    public Behaviour? marketController;
+    public InstaController? instaController;
+    public MarketController? marketController;
     public ProgressController? ProgressController;
     public StartCreenUI? startScreenUi;
     public SettingsUI? settingsUI;
     /// <summary>The profile header; held for the layout, not used by the router.</summary>
-    public Behaviour? header;
+    public HeaderUIController? header;
     public FailScreenUI? failScreenUI;
     public Swipe2StartController? swipe2Start;
     public CountDownController? countDownCon;

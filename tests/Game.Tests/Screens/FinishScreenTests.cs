@@ -167,7 +167,7 @@ public sealed class FinishScreenTests
 
         Assert.Equal(2, run.Builds);
         // (The race controller of this course-less scene reports its missing configuration at each load.)
-        Assert.Empty(log.Messages(LogLevel.Error).Where(m => !m.StartsWith("GameController:", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => !m.StartsWith("GameController:", StringComparison.Ordinal));
         Assert.True(run.Screens.StartScreen.isStartScreenOn);
     }
 
