@@ -86,8 +86,9 @@ public sealed class VerticalLayoutGroup : Behaviour
             var child = go.GetComponent<UiRect>();
             if (child is not null) ArrangeSubtree(child);
         }
+        // Enabled is enough: a list filled while its scene is being built is measured before it wakes.
         var group = root.GameObject.GetComponent<VerticalLayoutGroup>();
-        if (group is null || !group.IsActiveAndEnabled) return;
+        if (group is null || !group.Enabled) return;
         root.ComputeParentFrame(out var parentRect, out _);
         group.Arrange(root, parentRect);
     }
