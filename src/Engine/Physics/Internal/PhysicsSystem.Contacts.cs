@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Powderline.Engine.Physics;
+
+internal sealed partial class PhysicsSystem
+{
+    private readonly List<ContactPair> _contactPairs = new();
+    private Dictionary<long, int> _contactKeys = new();
+    private Dictionary<long, int> _previousContactKeys = new();
+    private readonly List<TriggerPair> _triggerPairs = new();
+    private Dictionary<long, int> _triggerKeys = new();
+    private Dictionary<long, int> _previousTriggerKeys = new();
+    private readonly List<IDynamicTreeProxy> _proxyHits = new();
+    private readonly Collision _collision = new();
+
+    private void ResetContacts()
+    {
+        _contactPairs.Clear();
+        _contactKeys.Clear();
+        _previousContactKeys.Clear();
+        _triggerPairs.Clear();
+        _triggerKeys.Clear();
+        _previousTriggerKeys.Clear();
+        _proxyHits.Clear();
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    /// <summary>Collider pairs whose shapes touch after the step (within <see cref="TouchSlop"/>), merged per collider pair.</summary>
+    private void GatherContacts()
+    {
+        (_previousContactKeys, _contactKeys) = (_contactKeys, _previousContactKeys);
+        _contactKeys.Clear();
+        _contactPairs.Clear();
+
+        var contacts = _world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            var valid = cd.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!_shapes.TryGetValue(cd.Key.Key1, out var r1) || !_shapes.TryGetValue(cd.Key.Key2, out var r2)) continue;
+            if (r1.Shape.RigidBody is not { } body1 || body1.Handle != cd.Body1) (r1, r2) = (r2, r1);
+
+            ref var b1 = ref cd.Body1.Data;
+            ref var b2 = ref cd.Body2.Data;
+            var best = float.NegativeInfinity;
+            var slot = -1;
+            for (var k = 0; k < 4; k++)
+            {
+                if ((valid & (1u << k)) == 0) continue;
+                ref var c = ref Slot(ref cd, k);
+                var p1 = b1.Position + c.RelativePosition1;
+                var p2 = b2.Position + c.RelativePosition2;
+                var depth = JVector.Dot(p1 - p2, c.Normal);
+                if (depth > best)
+                {
+                    best = depth;
+                    slot = k;
+                }
+            }
+            if (slot < 0 || best < -TouchSlop) continue;
+
+            ref var deepest = ref Slot(ref cd, slot);
+            var r1Pos = deepest.RelativePosition1;
+            var r2Pos = deepest.RelativePosition2;
+            var point = 0.5f * (JitterConvert.ToV(b1.Position + r1Pos) + JitterConvert.ToV(b2.Position + r2Pos));
+            // The solver pushes body 2 along the normal: it points from side 1 toward side 2.
+            var normal = JitterConvert.ToV(deepest.Normal);
+            var v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, r1Pos);
+            var v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, r2Pos);
+
+            var key = PairKey(r1.Collider, r2.Collider);
+            if (_contactKeys.TryGetValue(key, out var index))
+            {
+                if (best <= _contactPairs[index].Depth) continue;
+                var existing = _contactPairs[index];
+                var flip = !ReferenceEquals(existing.A, r1.Collider);
+                existing.Depth = best;
+                existing.Point = point;
+                existing.NormalForA = flip ? normal : -normal;
+                existing.VelocityOfA = JitterConvert.ToV(flip ? v2 - v1 : v1 - v2);
+                _contactPairs[index] = existing;
+                continue;
+            }
+            _contactKeys.Add(key, _contactPairs.Count);
+            _contactPairs.Add(new ContactPair
+            {
+                Key = key,
+                A = r1.Collider,
+                B = r2.Collider,
+                Point = point,
+                NormalForA = -normal,
+                VelocityOfA = JitterConvert.ToV(v1 - v2),
+                Depth = best,
+            });
+        }
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData cd, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>
+    /// Trigger overlaps after the step: every shape of every simulated body against what the broad phase finds around
+    /// it, kept when one side is a trigger (and the other a body, unless that side is the trigger), then tested exactly.
+    /// </summary>
+    private void GatherTriggers()
+    {
+        (_previousTriggerKeys, _triggerKeys) = (_triggerKeys, _previousTriggerKeys);
+        _triggerKeys.Clear();
+        _triggerPairs.Clear();
+        var tree = _world.DynamicTree;
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var records = _bodies[i].Records;
+            for (var r = 0; r < records.Count; r++)
+            {
+                var mine = records[r];
+                var shape = mine.Shape;
+                var box = shape.WorldBoundingBox;
+                _proxyHits.Clear();
+                var sink = new ProxySink(_proxyHits);
+                tree.Query(ref sink, in box);
+                for (var h = 0; h < _proxyHits.Count; h++)
+                {
+                    if (_proxyHits[h] is not RigidBodyShape other || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
+                    if (!_shapes.TryGetValue(other.ShapeId, out var theirs)) continue;
+                    if (!theirs.IsTrigger && !(mine.IsTrigger && theirs.Collider.Owner is not null)) continue;
+                    if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) continue;
+                    var key = PairKey(mine.Collider, theirs.Collider);
+                    if (_triggerKeys.ContainsKey(key)) continue;
+                    var otherBox = other.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlap(shape, other)) continue;
+                    _triggerKeys.Add(key, _triggerPairs.Count);
+                    _triggerPairs.Add(new TriggerPair { Key = key, A = mine.Collider, B = theirs.Collider });
+                }
+            }
+        }
+        _proxyHits.Clear();
+    }
+
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        var qa = ba.Orientation;
+        var qb = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
+    }
+
+    /// <summary>Sends this step's contact and trigger callbacks; enter the first step a pair is seen, stay every step.</summary>
+    private void Dispatch()
+    {
+        for (var i = 0; i < _contactPairs.Count; i++)
+        {
+            var p = _contactPairs[i];
+            var enter = !_previousContactKeys.ContainsKey(p.Key);
+            SendCollision(p.A, p.B, p.Point, p.NormalForA, p.VelocityOfA, enter);
+            SendCollision(p.B, p.A, p.Point, -p.NormalForA, -p.VelocityOfA, enter);
+        }
+        for (var i = 0; i < _triggerPairs.Count; i++)
+        {
+            var p = _triggerPairs[i];
+            var enter = !_previousTriggerKeys.ContainsKey(p.Key);
+            SendTrigger(p.A, p.B, enter);
+            SendTrigger(p.B, p.A, enter);
+        }
+    }
+
+    private static bool Alive(Collider c) => !c.IsDestroyed && c.GameObjectOrNull is { IsDestroyed: false };
+
+    /// <summary>To the body's object of <paramref name="self"/>, and to the collider's own object when it differs.</summary>
+    private void SendCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 velocity, bool enter)
+    {
+        if (!Alive(self) || !Alive(other)) return;
+        var c = _collision;
+        c.Collider = other;
+        c.Point = point;
+        c.Normal = normal;
+        c.RelativeVelocity = velocity;
+        var own = self.GameObjectOrNull!;
+        var bodyObject = self.Owner?.GameObjectOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) World.SendCollision(bodyObject, c, enter);
+        if (Alive(self) && Alive(other)) World.SendCollision(own, c, enter);
+    }
+
+    private static void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        if (!Alive(self) || !Alive(other)) return;
+        var own = self.GameObjectOrNull!;
+        var bodyObject = self.Owner?.GameObjectOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) World.SendTrigger(bodyObject, other, enter);
+        if (Alive(self) && Alive(other)) World.SendTrigger(own, other, enter);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Powderline.Engine.Physics;
+
+internal sealed partial class PhysicsSystem
+{
+    /// <summary>
+    /// One physics step: bring the world up to date, push code-made moves and forces into the bodies, step Jitter2
+    /// single-threaded (deterministic), write poses back, then report contacts and triggers of this step.
+    /// </summary>
+    public void FixedStep(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Sync();
+        PushStatics();
+        ApplyConstantForces();
+        for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i], dt);
+
+        _world.Gravity = JitterConvert.ToJ(Gravity);
+        _stepping = true;
+        try
+        {
+            _world.Step(dt, false);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        for (var i = 0; i < _bodies.Count; i++) PullBody(_bodies[i]);
+        GatherContacts();
+        GatherTriggers();
+        Dispatch();
+    }
+
+    /// <summary>Static colliders whose objects code moved get their bodies placed again.</summary>
+    private void PushStatics()
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.Transform;
+            var p = t.Position;
+            var q = t.Rotation;
+            if (p == c.PlacedPosition && q == c.PlacedRotation) continue;
+            c.PlacedPosition = p;
+            c.PlacedRotation = q;
+            var body = c.StaticBody!;
+            body.Position = JitterConvert.ToJ(p);
+            body.Orientation = JitterConvert.ToJ(q);
+        }
+    }
+
+    private void ApplyConstantForces()
+    {
+        for (var i = 0; i < _constantForces.Count; i++)
+        {
+            var f = _constantForces[i];
+            if (f.Target is not { Body: not null } rb) continue;
+            rb.PendingForce += f.Force;
+            rb.PendingAcceleration += f.Acceleration;
+        }
+    }
+
+    private static void PushBody(Rigidbody rb, float dt)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var t = rb.Transform;
+        var kinematic = rb.IsKinematic;
+
+        // Where code wants the body: an explicit move, or the transform if something moved it since the last write.
+        var position = t.Position;
+        var explicitMove = rb.HasMovePosition;
+        var target = explicitMove ? rb.MoveTargetPosition : position;
+        if (explicitMove || target != rb.WrittenPosition)
+        {
+            var current = JitterConvert.ToV(body.Position);
+            if (kinematic && (explicitMove || Vector3.Distance(current, target) <= Rigidbody.KinematicSweepLimit))
+            {
+                rb.KeptVelocity = JitterConvert.ToV(body.Velocity);
+                body.Velocity = JitterConvert.ToJ((target - current) / dt);
+                rb.SnapPosition = true;
+                rb.SnapTargetPosition = target;
+            }
+            else body.Position = JitterConvert.ToJ(target);
+        }
+
+        var rotation = t.Rotation;
+        var explicitTurn = rb.HasMoveRotation;
+        var targetRotation = explicitTurn ? rb.MoveTargetRotation : rotation;
+        if (explicitTurn || targetRotation != rb.WrittenRotation)
+        {
+            if (kinematic)
+            {
+                var current = JitterConvert.ToQ(body.Orientation);
+                rb.KeptAngularVelocity = JitterConvert.ToV(body.AngularVelocity);
+                body.AngularVelocity = JitterConvert.ToJ(AngularVelocityBetween(current, targetRotation, dt));
+                rb.SnapRotation = true;
+                rb.SnapTargetRotation = targetRotation;
+            }
+            else body.Orientation = JitterConvert.ToJ(targetRotation);
+        }
+
+        if (!kinematic)
+        {
+            var invMass = 1f / rb.Mass;
+            var dv = (rb.PendingForce * invMass + rb.PendingAcceleration) * dt
+                     + rb.PendingImpulse * invMass + rb.PendingVelocityChange;
+            if (dv != Vector3.Zero) body.Velocity = JitterConvert.ToJ(JitterConvert.ToV(body.Velocity) + dv);
+        }
+        rb.ClearPending();
+
+        if (rb.DampingStep != dt || rb.DampingDrag != rb.Drag || rb.DampingAngularDrag != rb.AngularDrag)
+        {
+            rb.DampingStep = dt;
+            rb.DampingDrag = rb.Drag;
+            rb.DampingAngularDrag = rb.AngularDrag;
+            // Per-step factors so that velocity is multiplied by 1 / (1 + drag × dt) each step.
+            body.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
+        }
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private static void PullBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        if (rb.SnapPosition || rb.SnapRotation)
+        {
+            // A kinematic body that travelled to a target lands on it exactly; set in place so its contacts stay.
+            if (rb.SnapPosition)
+            {
+                body.Data.Position = JitterConvert.ToJ(rb.SnapTargetPosition);
+                body.Velocity = JitterConvert.ToJ(rb.KeptVelocity);
+                rb.SnapPosition = false;
+            }
+            if (rb.SnapRotation)
+            {
+                body.Data.Orientation = JitterConvert.ToJ(rb.SnapTargetRotation);
+                body.AngularVelocity = JitterConvert.ToJ(rb.KeptAngularVelocity);
+                rb.SnapRotation = false;
+            }
+        }
+        var t = rb.Transform;
+        t.Position = JitterConvert.ToV(body.Position);
+        t.Rotation = JitterConvert.ToQ(body.Orientation);
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+    }
+}

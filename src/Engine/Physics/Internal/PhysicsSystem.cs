@@ -1,0 +1,164 @@
+using System.Numerics;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Powderline.Engine.Physics;
+
+/// <summary>
+/// Owns the one Jitter2 world: keeps it in step with the components (bodies and colliders joining and leaving), steps
+/// it once per physics step on the main thread, writes poses back and reports contacts and trigger overlaps.
+/// </summary>
+/// <remarks>
+/// Created and registered with the frame loop on first use. Component changes only mark things dirty; the world is
+/// brought up to date by <see cref="Sync"/> before each step and each query. Steady-state steps allocate nothing here:
+/// lists, dictionaries, delegates and the collision object are reused. Main thread only.
+/// </remarks>
+internal sealed partial class PhysicsSystem : IEngineSystem
+{
+    private static PhysicsSystem? _instance;
+
+    /// <summary>A simulated body never sleeps (static bodies do, which keeps them out of the broad phase's active set).</summary>
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
+
+    /// <summary>Contacts separated by up to this much still count as touching (speculative and resting contacts).</summary>
+    internal const float TouchSlop = 0.02f;
+
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private JWorld _world;
+    private readonly Dictionary<ulong, ShapeRecord> _shapes = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<ConstantForce> _constantForces = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private bool _dirty;
+    private bool _forcesDirty;
+    private bool _stepping;
+
+    private readonly ContactFilter _contactFilter;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
+    private readonly Action<Arbiter> _onBeginCollide;
+
+    public static PhysicsSystem Instance
+    {
+        get
+        {
+            if (_instance is null)
+            {
+                _instance = new PhysicsSystem();
+                EngineSystems.Register(_instance);
+            }
+            return _instance;
+        }
+    }
+
+    private PhysicsSystem()
+    {
+        _contactFilter = new ContactFilter(this);
+        _treeFilter = PairAllowed;
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayCandidate;
+        _rayPost = RayResult;
+        _world = CreateWorld();
+    }
+
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+
+    public LayerMatrix LayerCollisions { get; } = new();
+
+    /// <summary>Simulated (dynamic and kinematic) bodies in the world.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Sync();
+            return _bodies.Count;
+        }
+    }
+
+    /// <summary>Static colliders with a body in the world.</summary>
+    public int StaticBodyCount
+    {
+        get
+        {
+            Sync();
+            return _statics.Count;
+        }
+    }
+
+    /// <summary>Broad-phase proxies (shapes) that are awake; static shapes fall asleep a step after joining.</summary>
+    internal int ActiveProxyCount => _world.DynamicTree.Proxies.ActiveCount;
+
+    internal int ShapeCount => _shapes.Count;
+
+    internal bool TryGetRecord(ulong shapeId, out ShapeRecord record) => _shapes.TryGetValue(shapeId, out record!);
+
+    private JWorld CreateWorld()
+    {
+        var world = new JWorld
+        {
+            // Lets static bodies sleep so their shapes leave the broad phase's active set; simulated bodies never sleep.
+            AllowDeactivation = true,
+            SubstepCount = 1,
+            // One sweep pass is enough for skiers and props; each extra pass costs about as much as the first.
+            CcdIterations = 1,
+            NarrowPhaseFilter = _contactFilter,
+        };
+        world.DynamicTree.Filter = _treeFilter;
+        return world;
+    }
+
+    /// <summary>
+    /// Pairs the broad phase keeps: not two shapes of one body, not two static shapes, and never a trigger (trigger
+    /// overlaps are found by <see cref="GatherTriggers"/> without touching the solver).
+    /// </summary>
+    private bool PairAllowed(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (ReferenceEquals(sa.RigidBody, sb.RigidBody)) return false;
+        if (!_shapes.TryGetValue(sa.ShapeId, out var ra) || !_shapes.TryGetValue(sb.ShapeId, out var rb)) return true;
+        if (ra.IsTrigger || rb.IsTrigger) return false;
+        return ra.Collider.Owner is not null || rb.Collider.Owner is not null;
+    }
+
+    /// <summary>New contact pairs mix the two colliders' friction and bounciness (averages).</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapes.TryGetValue(data.Key.Key1, out var a) || !_shapes.TryGetValue(data.Key.Key2, out var b)) return;
+        data.Friction = 0.5f * (a.Collider.Friction + b.Collider.Friction);
+        data.Restitution = 0.5f * (a.Collider.Bounciness + b.Collider.Bounciness);
+    }
+
+    public void Reset()
+    {
+        _world.Dispose();
+        _shapes.Clear();
+        _bodies.Clear();
+        _statics.Clear();
+        _constantForces.Clear();
+        _dirtyColliders.Clear();
+        _dirtyBodies.Clear();
+        _shapeScratch.Clear();
+        _dirty = false;
+        _forcesDirty = false;
+        ResetContacts();
+        Gravity = DefaultGravity;
+        LayerCollisions.Reset();
+        _world = CreateWorld();
+    }
+
+    public void Shutdown() => Reset();
+
+    private JRigidBody NewBody()
+    {
+        var body = _world.CreateRigidBody();
+        body.BeginCollide += _onBeginCollide;
+        return body;
+    }
+}
