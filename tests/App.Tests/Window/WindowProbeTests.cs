@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Powderline.App.Tests.Window;
+
+/// <summary>
+/// Opens a real window (under Xvfb when there is no display) on the window probe's small scene, takes a screenshot
+/// and checks the picture: the window's size, a sky over the snow, the red box on the right of the blue one.
+/// Without a display and without xvfb-run the test says it skipped and passes.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class WindowProbeTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public WindowProbeTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void The_window_renders_the_probe_scene_to_a_screenshot()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var xvfbRun = FindOnPath("xvfb-run");
+        if (string.IsNullOrEmpty(display) && xvfbRun is null)
+        {
+            _output.WriteLine("skipped: no display and no xvfb-run");
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("powderline-window-");
+        try
+        {
+            var png = Path.Combine(folder.FullName, "probe.png");
+            var probe = ProbeAssembly();
+            var start = string.IsNullOrEmpty(display)
+                ? Command(xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24", "dotnet", probe)
+                : Command("dotnet", probe);
+            foreach (var a in new[] { "--out", png, "--frames", "30" }) start.ArgumentList.Add(a);
+            var (code, log) = RunWithTimeout(start, TimeSpan.FromMinutes(2));
+            _output.WriteLine(log);
+            Assert.True(code == 0, $"the window probe exited with {code}");
+
+            var image = PngImage.Read(png);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            AssertLooksLikeTheProbeScene(image);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void AssertLooksLikeTheProbeScene(PngImage image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        double redX = 0, blueX = 0;
+        int red = 0, blue = 0;
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image[x, y];
+            colours.Add((r, g, b));
+            if (y < image.Height * 0.4) continue;
+            if (r > 150 && g < 90 && b < 90) { redX += x; red++; }
+            if (b > 150 && r < 70 && g < 110) { blueX += x; blue++; }
+        }
+        Assert.True(colours.Count >= 50, $"only {colours.Count} distinct colours: the picture looks blank");
+        Assert.True(red > 500 && blue > 500, $"the boxes are missing ({red} red and {blue} blue pixels)");
+        Assert.True(redX / red > image.Width * 0.5 && blueX / blue < image.Width * 0.5,
+            $"the red box (+x) should be on the right and the blue one on the left (red at {redX / red:F0}, blue at {blueX / blue:F0})");
+
+        // The sky: bluer at the top than at the horizon, and the top is not the snow's colour.
+        var top = image[image.Width / 2, 2];
+        var horizon = image[image.Width / 2, (int)(image.Height * 0.3)];
+        Assert.True(top.B - top.R > horizon.B - horizon.R, $"no sky gradient: top {top}, horizon {horizon}");
+    }
+
+    private static ProcessStartInfo Command(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static (int Code, string Log) RunWithTimeout(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The built window probe of this configuration, built now when it is missing.</summary>
+    private static string ProbeAssembly()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Powderline.slnx"))) root = root.Parent;
+        Assert.True(root is not null, "the repository root (Powderline.slnx) was not found above the test folder");
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var project = Path.Combine(root!.FullName, "tests", "WindowProbe");
+        var dll = Path.Combine(project, "bin", configuration, "net10.0", "WindowProbe.dll");
+        if (!File.Exists(dll))
+        {
+            var (code, log) = RunWithTimeout(Command("dotnet", "build", project, "-c", configuration), TimeSpan.FromMinutes(4));
+            Assert.True(code == 0, "building the window probe failed:\n" + log);
+        }
+        return dll;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
+        return null;
+    }
+}
