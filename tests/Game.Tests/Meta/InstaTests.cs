@@ -9,7 +9,7 @@ public sealed class InstaTests
     private static (HeadlessHost Host, Insta Insta) Scene(int followers = 100, int likes = 0)
     {
         Preferences.UseInMemory();
-        var host = new HeadlessHost(frameSeconds: 0.5);
+        var host = new HeadlessHost(frameSeconds: 0.1);
         Insta? insta = null;
         host.Load("race", _ => insta = new GameObject("insta").AddComponent<Insta>());
         ObscuredPrefs.SetInt(Insta.FollowerCountKey, followers);
@@ -64,9 +64,9 @@ public sealed class InstaTests
 
         host.RunSeconds(60);
 
-        Assert.Equal(0.5f, changes[0]); // the first frame with the clock above 0
+        Assert.Equal(0.1f, changes[0], 4); // the first frame with the clock above 0
         for (var i = 1; i < changes.Count; i++)
-            Assert.InRange(changes[i] - changes[i - 1], 8f, 15.5f);
+            Assert.InRange(changes[i] - changes[i - 1], 8f, 15.1f);
         Assert.InRange(changes.Count, 4, 8);
         // 100 × [1.005, 1.008] rounds to 100 or 101, so a few steps stay close to 100.
         Assert.InRange(insta.followerCount, 100, 100 + changes.Count);
