@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Powderline.Content.Data;
+using Powderline.Engine;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.Splines;
+
+namespace Powderline.Content.Course;
+
+/// <summary>
+/// Everything about a course that does not change between races: the road's spline, the ground, the merged scenery
+/// meshes, the collider data and where every object stands. Built once per level and kept, so a reload of the race
+/// scene only creates objects.
+/// </summary>
+/// <remarks>
+/// <para><see cref="For"/> caches by the <see cref="LevelData"/> instance (a level loaded once keeps its geometry for
+/// the life of the process). Building costs a few tens of milliseconds and a few megabytes per course.</para>
+/// <para>Immutable after construction; the meshes and arrays are shared by every copy of the course. Main thread.</para>
+/// </remarks>
+public sealed partial class LevelGeometry
+{
+    /// <summary>Road length covered by one scenery chunk.</summary>
+    public const float ChunkLength = 160f;
+
+    private static readonly ConditionalWeakTable<LevelData, LevelGeometry> Cache = new();
+    private static int _built;
+
+    private LevelGeometry(LevelData data)
+    {
+        Data = data;
+        Path = data.BuildPath();
+        Frame = new CourseFrame(Path, data);
+        var chunkCount = (int)MathF.Ceiling((Frame.End - Frame.Start) / ChunkLength);
+        Chunks = new GeometryChunk[chunkCount];
+        for (var i = 0; i < chunkCount; i++) Chunks[i] = new GeometryChunk { Index = i };
+        BuildSurface();
+        BuildFences();
+        BuildScenery();
+        BuildProps();
+        _built++;
+    }
+
+    /// <summary>The geometry of a course, built on first request and cached.</summary>
+    /// <exception cref="ArgumentException">The course's road cannot be built (see <see cref="LevelData.BuildPath"/>).</exception>
+    public static LevelGeometry For(LevelData data) => Cache.GetValue(data, d => new LevelGeometry(d));
+
+    /// <summary>How many course geometries have been built in this process (a reload must not add any).</summary>
+    public static int BuiltCount => _built;
+
+    public LevelData Data { get; }
+
+    /// <summary>The road, shared by every copy's <see cref="Spline"/> component.</summary>
+    public SplinePath Path { get; }
+
+    public CourseFrame Frame { get; }
+
+    public GeometryChunk[] Chunks { get; }
+
+    public Vector3[] RoadColliderVertices { get; private set; } = [];
+    public int[] RoadColliderIndices { get; private set; } = [];
+
+    /// <summary>Collider data of the solid snow fields, left (index 0) and right (index 1).</summary>
+    public (Vector3[] Vertices, int[] Indices)[] SnowColliders { get; } = new (Vector3[], int[])[2];
+
+    /// <summary>Trees that can be hit (on the road and in the first rows beyond the barriers); Kind is the tree kind.</summary>
+    public List<PropPose> TreeColliders { get; } = new();
+
+    /// <summary>Barrier collider boxes: Scale is unused, sizes are in <see cref="BarrierSizes"/>.</summary>
+    public List<PropPose> Barriers { get; } = new();
+    public List<Vector3> BarrierSizes { get; } = new();
+
+    public List<RampPiece> Ramps { get; } = new();
+
+    /// <summary>Obstacles; Kind is <see cref="ObstacleKinds.Index"/>.</summary>
+    public List<PropPose> Obstacles { get; } = new();
+
+    public List<PropPose> Bushes { get; } = new();
+
+    public PropPose Finish { get; private set; }
+
+    /// <summary>Size of the finish trigger box, centred <see cref="FinishTriggerHeight"/> above the line.</summary>
+    public Vector3 FinishSize { get; private set; }
+
+    public const float FinishTriggerHeight = 4f;
+
+    public Mesh FinishArch { get; private set; } = null!;
+
+    public Mesh? Mountains { get; private set; }
+
+    private int ChunkOf(float s) => Math.Clamp((int)((s - Frame.Start) / ChunkLength), 0, Chunks.Length - 1);
+
+    private int ChunkFirstRow(int chunk) => (int)MathF.Round(chunk * ChunkLength / CourseFrame.RowStep);
+
+    private int ChunkLastRow(int chunk) => Math.Min((int)MathF.Round((chunk + 1) * ChunkLength / CourseFrame.RowStep), Frame.RowCount - 1);
+
+    /// <summary>Rotation whose forward is the road's horizontal direction at <paramref name="s"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    private Quaternion Facing(float s, float yaw = 0f)
+    {
+        Frame.Centre(s, out _, out var direction, out _);
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        return Quaternion.Normalize(turn * EngineMath.LookRotation(flat));
+    }
+}
