@@ -131,4 +131,15 @@ public sealed class ScrollViewTests
         f.View.VerticalNormalizedPosition = 0;
         Assert.Equal(280 - 200, f.Content.ScreenRect.Y, 2); // 12 rows of 50 in a 400 window
     }
+
+    [Fact]
+    public void Content_that_shrinks_while_scrolled_to_the_bottom_comes_back_inside_its_edges()
+    {
+        var f = new Fixture();
+        f.View.VerticalNormalizedPosition = 0;
+        for (var i = 10; i < 20; i++) EngineObject.Destroy(f.Rows[i].GameObject);
+        f.Ui.Frame(2);
+        Assert.Equal(0f, f.View.VerticalNormalizedPosition, 3);
+        Assert.Equal(680, f.Rows[9].ScreenRect.YMax, 2); // the last row sits on the bottom edge again
+    }
 }

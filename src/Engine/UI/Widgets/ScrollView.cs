@@ -195,7 +195,12 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
 
     protected internal override void Update()
     {
-        if (_dragging || _velocity == Vector2.Zero) return;
+        if (_dragging) return;
+        if (_velocity == Vector2.Zero)
+        {
+            Clamp(); // content that shrank (rows removed) comes back inside its edges
+            return;
+        }
         var dt = GameTime.UnscaledDeltaTime;
         if (!Inertia || dt <= 0) return;
         _velocity *= MathF.Pow(DecelerationRate, dt);
