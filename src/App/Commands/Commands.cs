@@ -9,7 +9,7 @@ internal static class Commands
         "simulate" => NotYet("simulate", "the race"),
         "screenshot" => NotYet("screenshot", "the window"),
         "levels" => NotYet("levels", "the level templates"),
-        "services" => NotYet("services", "the local web services"),
+        "services" => ServicesCommand.Run(line),
         "generate-levels" => NotYet("generate-levels", "the course generator"),
         _ => 2,
     };
