@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Powderline.Engine.Rendering;
+
+/// <summary>One piece of a mesh made for the GPU: its own vertices, 16-bit indices into them and its bounds.</summary>
+internal sealed record MeshChunk(Vector3[] Positions, Vector3[] Normals, uint[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max);
+
+/// <summary>
+/// Cuts a mesh into pieces that 16-bit indices can address, in triangle order, so that a mesh built strip by strip
+/// (a road, a snowfield) gives compact pieces with tight bounds for culling. Colours are packed as RGBA bytes.
+/// </summary>
+/// <remarks>Runs when a mesh is uploaded; allocates the pieces and scratch. Any thread, no shared state.</remarks>
+internal static class MeshChunks
+{
+    /// <summary>Most vertices one piece can hold.</summary>
+    public const int MaxVertices = 65535;
+
+    /// <summary>
+    /// The pieces of <paramref name="mesh"/>: one piece when it fits in <paramref name="maxVertices"/> vertices and
+    /// <paramref name="splitAboveTriangles"/> triangles, else runs of at most <paramref name="chunkTriangles"/> triangles.
+    /// Returns null when an index is out of range.
+    /// </summary>
+    public static List<MeshChunk>? Split(Mesh mesh, int chunkTriangles = 1024, int splitAboveTriangles = 2048, int maxVertices = MaxVertices)
+    {
+        var vertexCount = mesh.Vertices.Length;
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)vertexCount) return null;
+
+        var colors = Pack(mesh.Colors, vertexCount);
+        var chunks = new List<MeshChunk>(1);
+        if (indices.Length == 0) return chunks;
+        if (vertexCount <= maxVertices && indices.Length / 3 <= splitAboveTriangles)
+        {
+            var shortIndices = new ushort[indices.Length];
+            for (var i = 0; i < indices.Length; i++) shortIndices[i] = (ushort)indices[i];
+            chunks.Add(new MeshChunk(mesh.Vertices, mesh.Normals, colors, shortIndices, mesh.Bounds.Min, mesh.Bounds.Max));
+            return chunks;
+        }
+
+        var remap = new int[vertexCount];
+        Array.Fill(remap, -1);
+        var used = new List<int>(Math.Min(vertexCount, maxVertices));
+        var chunkIndices = new List<ushort>(chunkTriangles * 3);
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++) if (remap[indices[t + k]] < 0) fresh++;
+            if (used.Count + fresh > maxVertices || chunkIndices.Count >= chunkTriangles * 3) Flush();
+            for (var k = 0; k < 3; k++)
+            {
+                var v = indices[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                chunkIndices.Add((ushort)remap[v]);
+            }
+        }
+        Flush();
+        return chunks;
+
+        void Flush()
+        {
+            if (chunkIndices.Count == 0) return;
+            var positions = new Vector3[used.Count];
+            var normals = new Vector3[used.Count];
+            var packed = new uint[used.Count];
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < used.Count; i++)
+            {
+                var v = used[i];
+                positions[i] = mesh.Vertices[v];
+                normals[i] = mesh.Normals[v];
+                packed[i] = colors[v];
+                min = Vector3.Min(min, positions[i]);
+                max = Vector3.Max(max, positions[i]);
+                remap[v] = -1;
+            }
+            chunks.Add(new MeshChunk(positions, normals, packed, chunkIndices.ToArray(), min, max));
+            used.Clear();
+            chunkIndices.Clear();
+        }
+    }
+
+    /// <summary>RGBA bytes in memory order (red first), white where the mesh has no colours.</summary>
+    public static uint[] Pack(Color[]? colors, int count)
+    {
+        var result = new uint[count];
+        for (var i = 0; i < count; i++)
+        {
+            var c = Color32.FromColor(colors is null ? Color.White : colors[i]);
+            result[i] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Powderline.Engine.Rendering;
+
+namespace Powderline.Engine.Tests.Rendering;
+
+public sealed class MeshChunksTests
+{
+    [Fact]
+    public void A_small_mesh_is_one_piece_with_its_own_arrays()
+    {
+        var mesh = Primitives.Cube();
+        var pieces = MeshChunks.Split(mesh)!;
+        var piece = Assert.Single(pieces);
+        Assert.Same(mesh.Vertices, piece.Positions);
+        Assert.Equal(mesh.Indices.Length, piece.Indices.Length);
+        Assert.Equal(mesh.Bounds, (piece.Min, piece.Max));
+        Assert.All(piece.Colors, c => Assert.Equal(0xFFFFFFFFu, c));
+    }
+
+    [Theory]
+    // grid cells along x and z, triangles per piece, vertex limit
+    [InlineData(10, 300, 1024, 65535)]     // 6,000 triangles: split by triangle count
+    [InlineData(300, 300, 1_000_000, 65535)] // 180,000 triangles on 90,601 vertices: split by the 16-bit limit
+    [InlineData(20, 20, 1_000_000, 100)]   // a tiny vertex limit
+    public void Split_pieces_draw_exactly_the_same_triangles_within_the_limits(int cellsX, int cellsZ, int chunkTriangles, int maxVertices)
+    {
+        var mesh = Primitives.Plane(10f, 100f, cellsX, cellsZ, name: "grid");
+        var pieces = MeshChunks.Split(mesh, chunkTriangles, splitAboveTriangles: 0, maxVertices)!;
+        Assert.True(pieces.Count > 1);
+
+        var expected = new List<(Vector3, Vector3, Vector3)>();
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+            expected.Add((mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]));
+        var actual = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.Positions.Length <= maxVertices);
+            Assert.True(piece.Indices.Length / 3 <= chunkTriangles);
+            Assert.Equal(piece.Positions.Length, piece.Normals.Length);
+            for (var i = 0; i < piece.Indices.Length; i += 3)
+            {
+                var a = piece.Positions[piece.Indices[i]];
+                var b = piece.Positions[piece.Indices[i + 1]];
+                var c = piece.Positions[piece.Indices[i + 2]];
+                actual.Add((a, b, c));
+                foreach (var p in new[] { a, b, c })
+                    Assert.True(p.X >= piece.Min.X && p.X <= piece.Max.X && p.Z >= piece.Min.Z && p.Z <= piece.Max.Z);
+            }
+        }
+        // Same triangles in the same order and winding.
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Pieces_of_a_long_strip_have_short_bounds()
+    {
+        var mesh = Primitives.Plane(10f, 1000f, 4, 1000);
+        var pieces = MeshChunks.Split(mesh)!;
+        Assert.True(pieces.Count >= 7);
+        foreach (var piece in pieces) Assert.True(piece.Max.Z - piece.Min.Z < 200f, $"a piece spans {piece.Max.Z - piece.Min.Z}");
+    }
+
+    [Fact]
+    public void An_index_beyond_the_vertices_is_refused_and_colours_are_packed_red_first()
+    {
+        var bad = new Mesh("bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]);
+        Assert.Null(MeshChunks.Split(bad));
+
+        var packed = MeshChunks.Pack([new Color(1f, 0f, 0.5f, 0.2f)], 1);
+        Assert.Equal(0x33_80_00_FFu, packed[0]);
+    }
+}
