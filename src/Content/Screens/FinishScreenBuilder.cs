@@ -14,11 +14,16 @@ namespace Powderline.Content.Screens;
 internal static class FinishScreenBuilder
 {
     public const int Rows = 4;
+    public static readonly Vector2 ReferenceSize = new(540, 960);
     public const float RowHeight = 66f;
     public const float RowGap = 10f;
     public static readonly Vector2 CardSize = new(460, 30 + Rows * (RowHeight + RowGap));
     public static readonly Vector2 CounterSize = new(176, 66);
     public static readonly Vector2 ButtonSize = new(310, 100);
+    /// <summary>Top of the screen's content, below the race's progress card (which stays in view, dimmed).</summary>
+    public const float ContentTop = 150f;
+    /// <summary>Centre of the ranking card below the canvas centre.</summary>
+    public const float CardDrop = 40f;
 
     /// <summary>Place badge colours: gold, silver, bronze.</summary>
     private static readonly Color[] Medal = [Color.FromHex("#FFC93C"), Color.FromHex("#C9D3E0"), Color.FromHex("#E39B5B")];
@@ -32,26 +37,26 @@ internal static class FinishScreenBuilder
 
         // Like counter, top right; icons land on its heart.
         var counter = UiKit.Panel(t, "LikeCounter", p.Panel, p.PanelShade, radius: 33f);
-        counter.Rect.Place(UiKit.TopRight, new Vector2(-22, -22), CounterSize);
+        counter.Rect.Place(UiKit.TopRight, new Vector2(-22, -ContentTop), CounterSize);
         counter.Base.RaycastTarget = false;
         var heart = UiKit.Icon(counter.Content, "Heart", SpriteShape.Heart, p.Like, 40);
         heart.Rect.Place(UiKit.Left, new Vector2(14, 0), new Vector2(40, 40));
         var gold = UiKit.Text(counter.Content, "goldCountText", "0", UiFont.Heading * 0.85f, p.Ink, alignment: TextAlignment.Left);
         gold.Rect.Stretch(62, 0, 12, 0);
 
-        var mountain = UiKit.Text(t, "MountainHeader", "MOUNTAIN 1", UiFont.Body, p.OnColor with { A = 0.85f });
-        mountain.Rect.Place(UiKit.Top, new Vector2(0, -112), new Vector2(480, 40));
+        var mountain = UiKit.Text(t, "MountainHeader", "MOUNTAIN 1", UiFont.Heading * 0.9f, p.OnColor, alignment: TextAlignment.Left);
+        mountain.Rect.Place(UiKit.TopLeft, new Vector2(26, -ContentTop), new Vector2(300, CounterSize.Y - UiKit.Lip));
 
         var header = UiKit.Image(t, "HeaderImage", p.Bad, sprite: Sprite.Of(SpriteShape.Pill));
         header.RaycastTarget = false;
-        header.Rect.Place(UiKit.Top, new Vector2(0, -160), new Vector2(400, 96));
+        header.Rect.Place(UiKit.Top, new Vector2(0, -ContentTop - 92), new Vector2(380, 92));
         header.GameObject.SetActive(false);
         var title = UiKit.Text(t, "VictoryText", "VICTORY!", UiFont.Title * 1.1f, p.OnColor);
-        title.Rect.Place(UiKit.Top, new Vector2(0, -160), new Vector2(480, 96));
+        title.Rect.Place(UiKit.Top, new Vector2(0, -ContentTop - 92), new Vector2(480, 92));
 
         // Ranking card.
         var card = UiKit.Panel(t, "Ranking", p.Panel, p.PanelShade, radius: 34f);
-        card.Rect.Place(UiKit.Center, new Vector2(0, 40), CardSize);
+        card.Rect.Place(UiKit.Center, new Vector2(0, -CardDrop), CardSize);
         card.Base.RaycastTarget = false;
         var rowColor = Color.Lerp(p.Panel, p.PanelShade, 0.45f);
         for (var i = 0; i < Rows; i++)
@@ -73,7 +78,7 @@ internal static class FinishScreenBuilder
 
         // Rewarded video button with its "+100" tag (the tag shows below the podium).
         var rewarded = UiKit.PillButton(t, "RevardedButton", "BONUS", p.Good, p.GoodShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Play);
-        rewarded.Rect.Place(UiKit.Bottom, new Vector2(0, 250), ButtonSize);
+        rewarded.Rect.Place(UiKit.Bottom, new Vector2(0, 150), ButtonSize);
         rewarded.Button.Bind(ui.RevardedButtonAction);
         var tag = UiKit.Tag(rewarded.Root.Transform, "RevardedButtonImage", "+100", p.Like, Color.Lerp(p.Like, Color.Black, 0.3f), p.OnColor,
             new Vector2(100, 44), UiFont.Caption);
@@ -81,15 +86,16 @@ internal static class FinishScreenBuilder
         tag.Root.SetActive(false);
 
         var next = UiKit.PillButton(t, "NextButton", "NEXT", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Chevron);
-        next.Rect.Place(UiKit.Bottom, new Vector2(0, 120), ButtonSize);
+        next.Rect.Place(UiKit.Bottom, new Vector2(0, 36), ButtonSize);
         next.Button.Bind(ui.NextButtonAction);
         next.Root.SetActive(false);
 
-        // Icon path markers, in the canvas's centred space (the same space the icons are placed in).
+        // Icon path markers, anchored like the icons (top right of the screen), so the landing spot stays on the
+        // counter's heart at any window shape; the start is the ranking card's centre at the reference size.
         var from = UiKit.Node(t, "GoldBulkStartPosition");
-        from.Place(UiKit.Center, new Vector2(0, 40), Vector2.Zero);
+        from.Place(UiKit.TopRight, new Vector2(-ReferenceSize.X * 0.5f, -ReferenceSize.Y * 0.5f - CardDrop), Vector2.Zero, UiKit.Center);
         var to = UiKit.Node(t, "GoldBulkEndPosition");
-        to.Place(UiKit.Center, new Vector2(270 - 22 - CounterSize.X + 14 + 20, 480 - 22 - (CounterSize.Y + UiKit.Lip) * 0.5f), Vector2.Zero);
+        to.Place(UiKit.TopRight, new Vector2(-22 - CounterSize.X + 14 + 20, -ContentTop - (CounterSize.Y - UiKit.Lip) * 0.5f), Vector2.Zero, UiKit.Center);
 
         ui.PlayerColor = p.Player;
         ui.HeaderImage = header;
@@ -108,11 +114,11 @@ internal static class FinishScreenBuilder
         return ui;
     }
 
-    /// <summary>The flying like icon: a heart, centred, letting presses through.</summary>
+    /// <summary>The flying like icon: a heart anchored at the screen's top right (as its path markers), letting presses through.</summary>
     public static Template LikeIcon(UiPalette p) => new("GoldBulk", go =>
     {
         var rect = go.AddComponent<UiRect>();
-        rect.Place(UiKit.Center, Vector2.Zero, new Vector2(46, 46));
+        rect.Place(UiKit.TopRight, Vector2.Zero, new Vector2(46, 46), UiKit.Center);
         var image = go.AddComponent<Image>();
         image.Sprite = Sprite.Of(SpriteShape.Heart);
         image.PreserveAspect = true;

@@ -7,7 +7,7 @@ namespace Powderline.Content.Screens;
 
 /// <summary>
 /// Builds the race scene's screen layer, as an editor would have laid it out: one portrait canvas (540 x 960
-/// reference) carrying the screen router and, in drawing order, the race HUD, the start screen, the swipe hint, the
+/// reference) carrying the screen router and, in drawing order, the start screen, the race HUD, the swipe hint, the
 /// countdown, the settings panel and the two result screens, with every component's fields and every button wired.
 /// </summary>
 /// <remarks>
@@ -36,8 +36,8 @@ public static class RaceScreens
         var router = rootObject.AddComponent<UIController>();
         var root = rootObject.Transform;
 
-        var progress = HudBuilder.BuildProgress(root, palette);
         var start = StartScreenBuilder.Build(root, palette, router, out var nameArea, out var nameText);
+        var progress = HudBuilder.BuildProgress(root, palette);
         var swipe = HudBuilder.BuildSwipeHint(root, palette);
         var countdown = HudBuilder.BuildCountdown(root, palette);
         var settingsUi = SettingsBuilder.Build(root, palette, settings);

@@ -63,8 +63,8 @@ public static class ScreenshotScenes
     /// <summary>The race managers the screens talk to, and the screens.</summary>
     public static void BuildStandIn(Scene scene)
     {
-        new GameObject("GameSettings").AddComponent<GameSettings>();
         new GameObject("Insta").AddComponent<Insta>();
+        new GameObject("GameSettings").AddComponent<GameSettings>();
         new GameObject("Vibrator").AddComponent<Vibrator>();
         new GameObject("GameController").AddComponent<GameController>();
         RaceScreens.Build(scene);

@@ -5,14 +5,16 @@ using Powderline.Engine.UI;
 namespace Powderline.Content.Screens;
 
 /// <summary>
-/// The start screen: settings (top left) and no-ads (top right) buttons, the player-name pill between them, the course
-/// plate below, the shop (right) and missions (left) buttons at mid height, and the big play button near the bottom.
+/// The start screen: settings (top left) and no-ads (top right) buttons, the course plate between them, the player-name
+/// pill below it, the shop (right) and missions (left) buttons at mid height, and the big play button near the bottom.
 /// </summary>
 internal static class StartScreenBuilder
 {
     public const float TopButtonSize = 78f;
     public const float SideButtonSize = 96f;
     public static readonly Vector2 PlayButtonSize = new(340, 128);
+    public static readonly Vector2 CoursePlateSize = new(316, 88);
+    public static readonly Vector2 PlayerNameAreaSize = new(300, 76);
 
     public static StartCreenUI Build(Transform root, UiPalette p, UIController router, out UiBox nameArea, out Label nameText)
     {
@@ -30,19 +32,20 @@ internal static class StartScreenBuilder
         var adsTag = UiKit.Tag(noAds.Root.Transform, "AdsTag", "ADS", p.Bad, p.BadShade, p.OnColor, new Vector2(58, 26), UiFont.Tiny);
         adsTag.Rect.Place(UiKit.Bottom, new Vector2(0, -10), new Vector2(58, 26), UiKit.Center);
 
+        // The course plate sits where the progress card comes to rest, so the card covers it once the race is on.
+        var course = UiKit.Panel(t, "CoursePlate", p.Primary, p.PrimaryShade, radius: 30f);
+        course.Rect.Place(UiKit.Top, new Vector2(0, -22), CoursePlateSize);
+        course.Base.RaycastTarget = false;
+        var level = UiKit.FillText(course.Content, "LevelText", "MOUNTAIN 1", UiFont.Heading * 1.05f, p.OnColor);
+
         nameArea = UiKit.Panel(t, "PlayerNameArea", p.Panel, p.PanelShade, radius: 36f);
-        nameArea.Rect.Place(UiKit.Top, new Vector2(0, -24), new Vector2(250, 74));
+        nameArea.Rect.Place(UiKit.Top, new Vector2(0, -136), PlayerNameAreaSize);
         var avatar = UiKit.Image(nameArea.Content, "Avatar", p.Accent, sprite: Sprite.Of(SpriteShape.Circle));
         avatar.RaycastTarget = false;
         avatar.Rect.Place(UiKit.Left, new Vector2(10, 0), new Vector2(52, 52));
         UiKit.Icon(avatar.Transform, "Icon", SpriteShape.Person, p.OnColor, 34);
         nameText = UiKit.Text(nameArea.Content, "NameText", "", UiFont.Body, p.Ink, alignment: TextAlignment.Left);
         nameText.Rect.Stretch(72, 0, 16, 0);
-
-        var course = UiKit.Panel(t, "CoursePlate", p.Primary, p.PrimaryShade, radius: 30f);
-        course.Rect.Place(UiKit.Top, new Vector2(0, -128), new Vector2(380, 92));
-        course.Base.RaycastTarget = false;
-        var level = UiKit.FillText(course.Content, "LevelText", "MOUNTAIN 1", UiFont.Title * 0.85f, p.OnColor);
 
         var market = UiKit.IconButton(t, "MarketButton", SpriteShape.Bag, p.Accent, p.AccentShade, p.OnColor, SideButtonSize, radius: 30f);
         market.Rect.Place(UiKit.Right, new Vector2(-22, 90), new Vector2(SideButtonSize, SideButtonSize));
