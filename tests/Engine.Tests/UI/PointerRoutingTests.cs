@@ -85,6 +85,23 @@ public sealed class PointerRoutingTests
         Assert.True(Input.PointerHeld);
         Assert.Same(above, widget); // and can tell it belongs to a button
         Assert.True(UiEvents.IsPressOnWidget);
+        Assert.True(above.IsPressed); // asking early in the frame does not cost the button its press
+    }
+
+    [Fact]
+    public void Widgets_get_their_press_even_when_game_code_asked_about_it_earlier_in_the_frame()
+    {
+        var ui = new UiScene();
+        var rect = UiScene.Box(ui.Root, "slider", new Vector2(270, 480), new Vector2(400, 40));
+        var slider = rect.GameObject.AddComponent<Slider>();
+        var probe = new GameObject("probe").AddComponent<PressProbe>();
+        var seen = new List<Behaviour?>();
+        probe.Seen = (_, w) => seen.Add(w);
+
+        ui.Down(new Vector2(170, 480)); // a quarter of the way; the slider jumps there on the press itself
+
+        Assert.Same(slider, seen[^1]);
+        Assert.Equal(0.25f, slider.Value, 3);
     }
 
     [Fact]

@@ -15,9 +15,11 @@ public static partial class UiEvents
     }
 
     /// <summary>When the pointer went down this frame, decides once who takes the press.</summary>
+    /// <remarks>Queries may call this before the frame phase dispatches the press; the decision is the same either way.</remarks>
     private static void ResolvePress()
     {
         if (!Input.PointerDown || _pressFrame == GameTime.FrameCount) return;
+        if (_pressing) EndPress(Input.PointerPosition, released: false); // a release the device never reported
         _pressFrame = GameTime.FrameCount;
         ResolveHover();
         _pressing = true;
@@ -39,9 +41,9 @@ public static partial class UiEvents
         Data.ReleasedOver = false;
         Data.Cancelled = false;
 
-        if (Input.PointerDown && _pressFrame != GameTime.FrameCount)
+        if (Input.PointerDown && _dispatchFrame != GameTime.FrameCount)
         {
-            if (_pressing) EndPress(position, released: false); // a release the device never reported
+            _dispatchFrame = GameTime.FrameCount;
             ResolvePress();
             Data.Delta = Vector2.Zero;
             if (_focused is not null && !ReferenceEquals(_pressHandler, _focused)) SetFocus(null);

@@ -18,6 +18,7 @@ public static partial class UiEvents
     private static int _hoverNode = -1;
     private static Behaviour? _hoverPressHandler;
     private static int _pressFrame = -1;
+    private static int _dispatchFrame = -1;
 
     // The current press (kept through the frame in which it is released).
     private static bool _pressing;
@@ -92,7 +93,7 @@ public static partial class UiEvents
 
     internal static void ResetState()
     {
-        _hoverFrame = _pressFrame = _releaseFrame = -1;
+        _hoverFrame = _pressFrame = _dispatchFrame = _releaseFrame = -1;
         _hoverNode = -1;
         _hoverPressHandler = null;
         _pressing = _pressOnUi = _dragging = false;
