@@ -108,14 +108,20 @@ public static class WindowRunner
         var fixedFrame = options.FixedFrameSeconds is > 0 ? options.FixedFrameSeconds : null;
         var screenshotFrame = options.ScreenshotPath is null ? (int?)null : Math.Max(1, options.ScreenshotFrames);
         var appliedRate = int.MinValue;
+        var displayRate = DisplayRate();
         var start = Stopwatch.GetTimestamp();
         var last = start;
         var exitCode = 0;
 
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            var rate = options.Uncapped ? 0 : Math.Max(Application.TargetFrameRate, 0);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                displayRate = DisplayRate();
+            }
+            // The game's rate when it asks for one; else vsync, with the display's rate as a cap where vsync is not honoured.
+            var rate = options.Uncapped ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : displayRate;
             if (rate != appliedRate)
             {
                 Raylib.SetTargetFPS(rate);
@@ -152,6 +158,12 @@ public static class WindowRunner
             if (options.MaxFrames is { } max && frame >= max) break;
         }
         return exitCode;
+    }
+
+    private static int DisplayRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and < 1000 ? rate : 60;
     }
 
     private static void Close(SceneRenderer renderer)

@@ -5,9 +5,11 @@ using Powderline.Engine.RaylibBackend;
 using Powderline.WindowProbe;
 
 // Opens the window on a small scene, renders a few frames at a fixed frame time and writes a screenshot.
-// Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H]
+// Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H] [--realtime]
+// (--realtime runs on the wall clock with the normal frame cap instead of fixed 1/60 s frames.)
 string? output = null;
 int frames = 30, width = 540, height = 960;
+var realtime = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,6 +18,7 @@ for (var i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--width" when i + 1 < args.Length: width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--realtime": realtime = true; break;
         default:
             Console.Error.WriteLine($"window probe: unknown argument '{args[i]}'");
             return 2;
@@ -30,17 +33,21 @@ if (output is null)
 EngineLog.AddSink(new ConsoleLogSink());
 GameLoop.ResetEngine();
 EngineRandom.InitState(7);
-return WindowRunner.Run(new WindowRunOptions
+var started = System.Diagnostics.Stopwatch.StartNew();
+var code = WindowRunner.Run(new WindowRunOptions
 {
     Title = "Powderline window probe",
     Width = width,
     Height = height,
     ScreenshotPath = output,
     ScreenshotFrames = frames,
-    FixedFrameSeconds = 1.0 / 60.0,
+    FixedFrameSeconds = realtime ? null : 1.0 / 60.0,
     Setup = () =>
     {
         SceneManager.SetBuildList(new SceneDefinition("Probe", ProbeScene.Build));
         SceneManager.LoadSceneNow(0);
     },
 });
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"window probe: {WindowRunner.FrameCount} frames in {started.Elapsed.TotalSeconds:F2} s, game time {GameTime.Time:F2} s"));
+return code;
