@@ -102,4 +102,17 @@ public sealed class DrawListTests
         ui.Up();
         Assert.Equal(1f, image.DrawColor(1).R);
     }
+
+    [Fact]
+    public void Button_added_before_its_image_still_tints_it_while_pressed()
+    {
+        var ui = new UiScene();
+        var rect = UiScene.Box(ui.Root, "b", new Vector2(270, 480), new Vector2(200, 100));
+        var button = rect.GameObject.AddComponent<Button>();
+        var image = rect.GameObject.AddComponent<Image>();
+        ui.Down(new Vector2(270, 480));
+        Assert.Equal(button.PressedTint.R, image.DrawColor(1).R, 4);
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint.A, image.DrawColor(1).A, 4);
+    }
 }

@@ -34,5 +34,11 @@ public abstract class Graphic : Behaviour
         return c with { A = c.A * groupAlpha };
     }
 
-    protected internal override void Awake() => _ = Rect;
+    protected internal override void Awake()
+    {
+        _ = Rect;
+        // A widget added before its graphic picks it up here (its own wake found no graphic yet).
+        if (TintSource is null && GetComponent<Selectable>() is { } widget && ReferenceEquals(widget.TargetGraphic, this))
+            widget.TargetGraphic = this;
+    }
 }
