@@ -14,6 +14,7 @@ internal sealed class FrameDrawer : IFrameDrawer
 {
     private readonly SceneRenderer _renderer;
     private readonly HashSet<Action> _failedOverlays = new();
+    private bool _rendererFailing;
 
     public FrameDrawer(SceneRenderer renderer) => _renderer = renderer;
 
@@ -31,10 +32,13 @@ internal sealed class FrameDrawer : IFrameDrawer
             try
             {
                 _renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                _rendererFailing = false;
             }
             catch (Exception ex)
             {
-                EngineLog.Error($"Renderer: frame failed: {ex.GetType().Name}: {ex.Message}");
+                // One line when drawing starts failing, not one per frame.
+                if (!_rendererFailing) EngineLog.Error($"Renderer: frame failed: {ex.GetType().Name}: {ex.Message}");
+                _rendererFailing = true;
             }
             RenderStats.SceneMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var overlays = WindowRunner.OverlayDrawers;
