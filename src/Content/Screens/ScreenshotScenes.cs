@@ -60,14 +60,14 @@ public static class ScreenshotScenes
         return true;
     }
 
-    /// <summary>The race managers the screens talk to, and the screens.</summary>
+    /// <summary>The race managers the screens talk to, and the screens (with the profile header, feed and market).</summary>
     public static void BuildStandIn(Scene scene)
     {
         new GameObject("Insta").AddComponent<Insta>();
         new GameObject("GameSettings").AddComponent<GameSettings>();
         new GameObject("Vibrator").AddComponent<Vibrator>();
         new GameObject("GameController").AddComponent<GameController>();
-        RaceScreens.Build(scene);
+        Header.ProfileScreens.Build(RaceScreens.Build(scene));
     }
 
     /// <summary>The screens as a race leaves them: start screen gone, progress card in place, the race decided.</summary>
