@@ -77,29 +77,35 @@ internal sealed partial class SceneRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
-        BeginCamera(camera, width / (float)height);
-        Collect();
+        try
+        {
+            BeginCamera(camera, width / (float)height);
+            Collect();
 
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(CullOpenGlFront);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        DrawMeshes(_opaque, _opaqueCount, transparent: false);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullOpenGlFront);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableColorBlend();
+            DrawMeshes(_opaque, _opaqueCount, transparent: false);
 
-        DrawSky(sky);
+            DrawSky(sky);
 
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawShadows();
-        Rlgl.EnableBackfaceCulling();
-        DrawMeshes(_transparent, _transparentCount, transparent: true);
-        Rlgl.DisableBackfaceCulling();
-        DrawTrailsAndParticles();
-
-        RestoreRaylibState();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawShadows();
+            Rlgl.EnableBackfaceCulling();
+            DrawMeshes(_transparent, _transparentCount, transparent: true);
+            Rlgl.DisableBackfaceCulling();
+            DrawTrailsAndParticles();
+        }
+        finally
+        {
+            // The 2D overlay expects raylib's own state, also after a failed frame.
+            RestoreRaylibState();
+        }
         _meshes.EndFrame();
         RenderStats.SetGpuMeshes(_meshes.Count);
     }
