@@ -142,4 +142,28 @@ public sealed class ScrollViewTests
         Assert.Equal(0f, f.View.VerticalNormalizedPosition, 3);
         Assert.Equal(680, f.Rows[9].ScreenRect.YMax, 2); // the last row sits on the bottom edge again
     }
+
+    [Fact]
+    public void Horizontal_view_reads_zero_at_the_left_edge_and_drags_sideways_only()
+    {
+        var ui = new UiScene();
+        var rect = UiScene.Box(ui.Root, "strip", new Vector2(270, 480), new Vector2(300, 100)); // x 120..420
+        rect.GameObject.AddComponent<Image>();
+        var view = rect.GameObject.AddComponent<ScrollView>();
+        view.Horizontal = true;
+        view.Vertical = false;
+        view.Inertia = false;
+        var content = UiRect.Create("content", rect);
+        content.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 100), new Vector2(0, 0.5f)); // 600 hidden
+        view.Content = content;
+        ui.Frame();
+
+        Assert.Equal(0f, view.HorizontalNormalizedPosition, 4);
+        ui.Drag(new Vector2(400, 480), new Vector2(250, 520)); // left 150 (and down 40, ignored)
+        Assert.Equal(150f / 600, view.HorizontalNormalizedPosition, 3);
+        Assert.Equal(430, content.ScreenRect.Y, 2);
+
+        view.HorizontalNormalizedPosition = 1;
+        Assert.Equal(420, content.ScreenRect.XMax, 2);
+    }
 }
