@@ -52,6 +52,7 @@ public partial class GameController
         yield return new WaitForSeconds(duration);
         if (!IsAlive(this)) yield break;
         ZelqAds.ShowInterstitial(NoAction, false);
+        ShownFinishPlace = racerFinishedRaceCount;
         UIController.Instance?.activateInstaUI(racerFinishedRaceCount);
     }
 
@@ -61,9 +62,19 @@ public partial class GameController
         yield return new WaitForSeconds(duration);
         if (!IsAlive(this)) yield break;
         ZelqAds.ShowInterstitial(NoAction, false);
-        UIController.Instance?.ActivateFailScreenUI(CompleteRate);
+        ShownFailRate = CompleteRate;
+        UIController.Instance?.ActivateFailScreenUI(ShownFailRate);
     }
 
-    /// <summary>The player's road fraction × 100, rounded to the nearest integer with halves to even.</summary>
-    internal int CompleteRate => PlayerSkier is null ? 0 : EngineMath.RoundToInt((float)PlayerSkier.percent * 100f);
+    /// <summary>The place the finish screen was opened for, or -1 (the simulation and tests read it).</summary>
+    internal int ShownFinishPlace { get; private set; } = -1;
+
+    /// <summary>The percentage the fail screen was opened with, or -1.</summary>
+    internal int ShownFailRate { get; private set; } = -1;
+
+    /// <summary>The player's completed percentage of the road.</summary>
+    internal int CompleteRate => PlayerSkier is null ? 0 : CompletionPercent(PlayerSkier.percent);
+
+    /// <summary>A road fraction as a whole percentage: the fraction in single precision × 100, halves to even.</summary>
+    internal static int CompletionPercent(double fraction) => EngineMath.RoundToInt((float)fraction * 100f);
 }

@@ -3,10 +3,6 @@ using Powderline.Engine.Storage;
 
 public partial class GameSettings
 {
-    private const string FollowerKey = "insta_follower_count";
-    private const string LikeKey = "insta_like_count";
-    private const string UserNameKey = "InstaUserName";
-
     /// <summary>
     /// On the first load after a fresh install or a data-version change: resets the level, the profile, the turning
     /// constants, the starting win-streak coefficient, the skins and the vibration periods. Otherwise does nothing.
@@ -26,9 +22,9 @@ public partial class GameSettings
         else
         {
             EngineLog.Warning("GameSettings: no Insta in the scene; the profile is reset in the store directly.");
-            ObscuredPrefs.SetInt(FollowerKey, 100);
-            ObscuredPrefs.SetInt(LikeKey, 0);
-            ObscuredPrefs.SetString(UserNameKey, "Player");
+            ObscuredPrefs.SetInt(Insta.FollowerCountKey, 100);
+            ObscuredPrefs.SetInt(Insta.LikeCountKey, 0);
+            ObscuredPrefs.SetString(Insta.UserNameKey, "Player");
         }
 
         current_level = 1;

@@ -79,7 +79,8 @@ public partial class SkierController : Behaviour
 
     internal SplineSample RoadSample => result;
 
-    internal float LastRampTime => RampTime;
+    /// <summary>Time of the last ramp contact (tests set it to probe the take-off window).</summary>
+    internal float LastRampTime { get => RampTime; set => RampTime = value; }
 
     /// <summary>Creation, after the road placement: speed model, look-ups, subscriptions, waiting pose.</summary>
     protected override void Start()
