@@ -101,9 +101,7 @@ public sealed partial class Rigidbody : Component
         get => _useGravity;
         set
         {
-            if (_useGravity == value) return;
             _useGravity = value;
-            if (Body is { } b) b.AffectedByGravity = value;
         }
     }
 

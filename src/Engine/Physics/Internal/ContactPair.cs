@@ -17,6 +17,10 @@ internal struct ContactPair
     public Vector3 VelocityOfA;
 
     public float Depth;
+
+    /// <summary>The two shapes of the deepest contact (for a mesh, one of its triangles).</summary>
+    public Jitter2.Collision.Shapes.RigidBodyShape ShapeA;
+    public Jitter2.Collision.Shapes.RigidBodyShape ShapeB;
 }
 
 /// <summary>A trigger overlap after a step: at least one of the two is a trigger, at least one is on a simulated body.</summary>

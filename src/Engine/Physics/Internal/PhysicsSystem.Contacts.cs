@@ -8,7 +8,8 @@ namespace Powderline.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    private readonly List<ContactPair> _contactPairs = new();
+    private List<ContactPair> _contactPairs = new();
+    private List<ContactPair> _previousContactPairs = new();
     private Dictionary<long, int> _contactKeys = new();
     private Dictionary<long, int> _previousContactKeys = new();
     private readonly List<TriggerPair> _triggerPairs = new();
@@ -20,6 +21,7 @@ internal sealed partial class PhysicsSystem
     private void ResetContacts()
     {
         _contactPairs.Clear();
+        _previousContactPairs.Clear();
         _contactKeys.Clear();
         _previousContactKeys.Clear();
         _triggerPairs.Clear();
@@ -39,6 +41,7 @@ internal sealed partial class PhysicsSystem
     private void GatherContacts()
     {
         (_previousContactKeys, _contactKeys) = (_contactKeys, _previousContactKeys);
+        (_previousContactPairs, _contactPairs) = (_contactPairs, _previousContactPairs);
         _contactKeys.Clear();
         _contactPairs.Clear();
 
@@ -46,7 +49,9 @@ internal sealed partial class PhysicsSystem
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            var valid = cd.UsageMask & ContactData.MaskContactAll;
+            // Current contacts, and those the solver used this step that broke as the bodies moved apart (a body
+            // held up by a swept contact rests a hair above the surface and its contact breaks every step).
+            var valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (valid == 0) continue;
             if (!_shapes.TryGetValue(cd.Key.Key1, out var r1) || !_shapes.TryGetValue(cd.Key.Key2, out var r2)) continue;
             if (r1.Shape.RigidBody is not { } body1 || body1.Handle != cd.Body1) (r1, r2) = (r2, r1);
@@ -89,6 +94,8 @@ internal sealed partial class PhysicsSystem
                 existing.Point = point;
                 existing.NormalForA = flip ? normal : -normal;
                 existing.VelocityOfA = JitterConvert.ToV(flip ? v2 - v1 : v1 - v2);
+                existing.ShapeA = flip ? r2.Shape : r1.Shape;
+                existing.ShapeB = flip ? r1.Shape : r2.Shape;
                 _contactPairs[index] = existing;
                 continue;
             }
@@ -102,7 +109,52 @@ internal sealed partial class PhysicsSystem
                 NormalForA = -normal,
                 VelocityOfA = JitterConvert.ToV(v1 - v2),
                 Depth = best,
+                ShapeA = r1.Shape,
+                ShapeB = r2.Shape,
             });
+        }
+        KeepNearlyTouching();
+    }
+
+    /// <summary>
+    /// A pair that touched last step and has no contact now still touches while its shapes stay within
+    /// <see cref="TouchSlop"/>: a body settling onto a surface through swept contacts, which come and go every other
+    /// step, would otherwise enter again and again.
+    /// </summary>
+    private void KeepNearlyTouching()
+    {
+        for (var i = 0; i < _previousContactPairs.Count; i++)
+        {
+            var p = _previousContactPairs[i];
+            if (_contactKeys.ContainsKey(p.Key)) continue;
+            if (!_shapes.ContainsKey(p.ShapeA.ShapeId) || !_shapes.ContainsKey(p.ShapeB.ShapeId)) continue;
+            var ba = p.ShapeA.RigidBody;
+            var bb = p.ShapeB.RigidBody;
+            if (ba is null || bb is null) continue;
+            var qa = ba.Orientation;
+            var qb = bb.Orientation;
+            var pa = ba.Position;
+            var pb = bb.Position;
+            var shapeA = p.ShapeA;
+            var shapeB = p.ShapeB;
+            JVector onA, onB;
+            if (NarrowPhase.Distance(in shapeA, in shapeB, in qa, in qb, in pa, in pb, out onA, out onB, out _, out var distance))
+            {
+                if (distance > TouchSlop) continue;
+            }
+            else
+            {
+                onA = pa;
+                onB = pb;
+                distance = 0f;
+            }
+            p.Point = JitterConvert.ToV(0.5f * (onA + onB));
+            p.Depth = -distance;
+            var va = ba.MotionType == MotionType.Static ? JVector.Zero : ba.Velocity + JVector.Cross(ba.AngularVelocity, onA - pa);
+            var vb = bb.MotionType == MotionType.Static ? JVector.Zero : bb.Velocity + JVector.Cross(bb.AngularVelocity, onB - pb);
+            p.VelocityOfA = JitterConvert.ToV(va - vb);
+            _contactKeys.Add(p.Key, _contactPairs.Count);
+            _contactPairs.Add(p);
         }
     }
 

@@ -16,9 +16,9 @@ internal sealed partial class PhysicsSystem
         Sync();
         PushStatics();
         ApplyConstantForces();
-        for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i], dt);
+        var gravityStep = Gravity * dt;
+        for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i], dt, gravityStep);
 
-        _world.Gravity = JitterConvert.ToJ(Gravity);
         _stepping = true;
         try
         {
@@ -64,7 +64,7 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    private static void PushBody(Rigidbody rb, float dt)
+    private static void PushBody(Rigidbody rb, float dt, Vector3 gravityStep)
     {
         var body = rb.Body;
         if (body is null) return;
@@ -106,9 +106,12 @@ internal sealed partial class PhysicsSystem
 
         if (!kinematic)
         {
+            // Gravity is applied here rather than by Jitter2, which would give it to a new body (or take it from one
+            // whose flag was just cleared) one step late.
             var invMass = 1f / rb.Mass;
             var dv = (rb.PendingForce * invMass + rb.PendingAcceleration) * dt
                      + rb.PendingImpulse * invMass + rb.PendingVelocityChange;
+            if (rb.UseGravity) dv += gravityStep;
             if (dv != Vector3.Zero) body.Velocity = JitterConvert.ToJ(JitterConvert.ToV(body.Velocity) + dv);
         }
         rb.ClearPending();

@@ -305,7 +305,7 @@ internal sealed partial class PhysicsSystem
             }
             else body.Velocity = v;
         }
-        body.AffectedByGravity = rb.UseGravity;
+        body.AffectedByGravity = false; // applied by the system each step
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = rb.ContinuousCollision && !rb.IsKinematic;
     }

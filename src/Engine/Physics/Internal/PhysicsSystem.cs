@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -62,8 +63,6 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _contactFilter = new ContactFilter(this);
         _treeFilter = PairAllowed;
         _onBeginCollide = OnBeginCollide;
-        _rayPre = RayCandidate;
-        _rayPost = RayResult;
         _world = CreateWorld();
     }
 
@@ -108,6 +107,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             // One sweep pass is enough for skiers and props; each extra pass costs about as much as the first.
             CcdIterations = 1,
             NarrowPhaseFilter = _contactFilter,
+            Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
         return world;

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Powderline.Engine.Physics;
+
+namespace Powderline.Engine.Tests.Physics;
+
+using Physics = Powderline.Engine.Physics.Physics;
+
+public sealed class RaycastTests
+{
+    /// <summary>A road (mesh, Road layer) with a scenery box 3 units above it, and a trigger between them.</summary>
+    private static void Build()
+    {
+        PhysicsScene.Mesh("Road", PhysicsScene.SlopeMesh(4, 4, 5f, 0f));
+        var roof = PhysicsScene.Box("Roof", new Vector3(0, 3.5f, 10), new Vector3(2, 1, 2), layer: Layers.Scenery);
+        var gate = PhysicsScene.Box("Gate", new Vector3(0, 1.5f, 10), new Vector3(2, 1, 2));
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        _ = roof;
+    }
+
+    [Theory]
+    // origin y, mask, max distance, hit triggers, expected name (null: no hit), expected distance
+    [InlineData(10f, Layers.AllMask, float.PositiveInfinity, false, "Roof", 6f)]
+    [InlineData(10f, 1 << Layers.Road, float.PositiveInfinity, false, "Road", 10f)]
+    [InlineData(10f, 1 << Layers.Road, 9.9f, false, null, 0f)]
+    [InlineData(10f, 1 << Layers.Road, 10.1f, false, "Road", 10f)]
+    [InlineData(2.5f, Layers.AllMask, float.PositiveInfinity, false, "Road", 2.5f)]
+    [InlineData(2.5f, Layers.AllMask, float.PositiveInfinity, true, "Gate", 0.5f)]
+    [InlineData(10f, 1 << Layers.Skier, float.PositiveInfinity, true, null, 0f)]
+    public void Downward_probes_respect_mask_distance_and_triggers(float originY, int mask, float maxDistance, bool triggers,
+        string? expected, float distance)
+    {
+        _ = new PhysicsScene();
+        Build();
+
+        var hit = Physics.Raycast(new Vector3(0, originY, 10), -Vector3.UnitY, out var info, maxDistance, mask, triggers);
+
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, info.GameObject.Name);
+        Assert.Equal(distance, info.Distance, 3);
+        Assert.Equal(originY - distance, info.Point.Y, 3);
+        Assert.True(info.Normal.Y > 0.999f, $"normal {info.Normal}");
+    }
+
+    [Fact]
+    public void Road_mask_from_layer_names_finds_the_road_under_a_slope()
+    {
+        _ = new PhysicsScene();
+        PhysicsScene.Mesh("Road", PhysicsScene.SlopeMesh(4, 10, 4f, 20f));
+
+        Assert.True(Physics.Raycast(new Vector3(1, 50, 20), new Vector3(0, -3, 0), out var hit, 200f, Layers.GetMask("Road")));
+
+        Assert.Equal(-20f * MathF.Tan(20f * MathF.PI / 180f), hit.Point.Y, 3);
+        Assert.Equal(MathF.Cos(20f * MathF.PI / 180f), hit.Normal.Y, 3);
+        Assert.True(hit.Normal.Z > 0f, "the slope faces down-hill (+z)");
+        Assert.Same(hit.Collider, hit.GameObject.GetComponent<MeshCollider>());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void Unusable_rays_hit_nothing(float dx, float dy, float dz)
+    {
+        _ = new PhysicsScene();
+        PhysicsScene.Floor();
+
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), new Vector3(dx, dy, dz), out _));
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out _, -1f));
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_ignores_it_and_hits_what_is_beyond()
+    {
+        _ = new PhysicsScene();
+        PhysicsScene.Floor();
+        PhysicsScene.Box("Crate", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var hit));
+
+        Assert.Equal("Floor", hit.GameObject.Name);
+        Assert.Equal(1f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Colliders_added_this_frame_are_hit_and_removed_ones_are_not()
+    {
+        var scene = new PhysicsScene();
+        var floor = PhysicsScene.Floor();
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+
+        EngineObject.Destroy(floor);
+        scene.Run(1);
+
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void Moving_a_static_collider_moves_what_rays_hit_after_the_next_step()
+    {
+        var scene = new PhysicsScene();
+        var floor = PhysicsScene.Floor();
+        scene.Run(1);
+
+        floor.Transform.Position = new Vector3(0, -3.5f, 0);
+        scene.Run(1);
+
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(8f, hit.Distance, 3);
+    }
+}
