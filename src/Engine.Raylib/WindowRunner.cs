@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Powderline.Engine.Diagnostics;
+using Powderline.Engine.Rendering;
 using Powderline.Engine.RaylibBackend.Devices;
 using Powderline.Engine.RaylibBackend.Rendering;
 using Raylib_cs;
@@ -59,6 +60,7 @@ public static class WindowRunner
 
         IsRunning = true;
         FrameCount = 0;
+        RenderStats.MeshUploads = 0;
         var renderer = new SceneRenderer();
         var drawer = new FrameDrawer(renderer);
         var exitCode = 0;

@@ -11,6 +11,17 @@ namespace Powderline.WindowProbe;
 /// </summary>
 internal static class ProbeScene
 {
+    // Shared across loads, as templates share theirs: the renderer must keep one GPU copy of each.
+    private static readonly Mesh GroundMesh = Primitives.Plane(80f, 400f, 8, 40);
+    private static readonly Mesh CubeMesh = Primitives.Cube();
+    private static readonly Mesh BallMesh = Primitives.Sphere(0.6f);
+    private static readonly Mesh TreeMesh = Tree();
+    private static readonly Mesh PaneMesh = Primitives.Box(new Vector3(3f, 2f, 0.1f));
+    private static readonly Mesh RunnerMesh = Primitives.Box(new Vector3(0.5f, 1.2f, 0.5f));
+
+    /// <summary>The snowfield's mesh (the probe changes it once to check that a changed mesh is uploaded again).</summary>
+    public static Mesh Ground => GroundMesh;
+
     public static void Build(Scene scene)
     {
         RenderSettings.Skybox = new Material("Sky", new Color(0.78f, 0.87f, 0.96f)) { GradientTop = new Color(0.25f, 0.48f, 0.85f) };
@@ -24,17 +35,17 @@ internal static class ProbeScene
         sun.Transform.Rotation = EngineMath.Euler(50f, 30f, 0f);
 
         var snow = new Material("Snow", new Color(0.95f, 0.97f, 1f));
-        Add("Ground", Primitives.Plane(80f, 400f, 8, 40), snow, new Vector3(0f, 0f, 150f));
+        Add("Ground", GroundMesh, snow, new Vector3(0f, 0f, 150f));
 
-        var right = Add("Right box (+x)", Primitives.Cube(), new Material("Red", new Color(0.9f, 0.15f, 0.12f)), new Vector3(2.5f, 0.5f, 6f));
+        var right = Add("Right box (+x)", CubeMesh, new Material("Red", new Color(0.9f, 0.15f, 0.12f)), new Vector3(2.5f, 0.5f, 6f));
         right.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
-        var left = Add("Left box (-x)", Primitives.Cube(), new Material("Blue", new Color(0.15f, 0.3f, 0.9f)), new Vector3(-2.5f, 0.5f, 6f));
+        var left = Add("Left box (-x)", CubeMesh, new Material("Blue", new Color(0.15f, 0.3f, 0.9f)), new Vector3(-2.5f, 0.5f, 6f));
         left.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
         var glow = new Material("Glow", new Color(0.2f, 0.2f, 0.2f));
         glow.Emission = new Color(1f, 0.8f, 0.1f);
-        Add("Glowing ball", Primitives.Sphere(0.6f), glow, new Vector3(0f, 0.6f, 10f));
+        Add("Glowing ball", BallMesh, glow, new Vector3(0f, 0.6f, 10f));
 
-        var tree = Tree();
+        var tree = TreeMesh;
         var treeMaterial = new Material("Tree", Color.White);
         for (var i = 0; i < 40; i++)
         {
@@ -46,9 +57,9 @@ internal static class ProbeScene
         }
 
         var glass = new Material("Glass", new Color(0.4f, 0.9f, 0.6f, 0.45f)) { Transparent = true };
-        Add("Glass pane", Primitives.Box(new Vector3(3f, 2f, 0.1f)), glass, new Vector3(0f, 1f, 14f));
+        Add("Glass pane", PaneMesh, glass, new Vector3(0f, 1f, 14f));
 
-        var runner = Add("Runner", Primitives.Box(new Vector3(0.5f, 1.2f, 0.5f)), new Material("Runner", new Color(0.95f, 0.6f, 0.1f)), new Vector3(0f, 0.6f, 3f));
+        var runner = Add("Runner", RunnerMesh, new Material("Runner", new Color(0.95f, 0.6f, 0.1f)), new Vector3(0f, 0.6f, 3f));
         runner.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
         runner.AddComponent<ProbeMover>();
         var trail = runner.AddComponent<TrailRenderer>();

@@ -1,12 +1,15 @@
 using System.Globalization;
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
+using Powderline.Engine.Rendering;
 using Powderline.Engine.RaylibBackend;
 using Powderline.WindowProbe;
 
 // Opens the window on a small scene, renders a few frames at a fixed frame time and writes a screenshot.
 // Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H] [--realtime]
 // (--realtime runs on the wall clock with the normal frame cap instead of fixed 1/60 s frames.)
+// Half way it reloads the scene and at three quarters it changes the ground mesh; it prints the GPU mesh count
+// before and after each, which must not grow: shared meshes are uploaded once, a changed one replaces its old copy.
 string? output = null;
 int frames = 30, width = 540, height = 960;
 var realtime = false;
@@ -42,6 +45,21 @@ var code = WindowRunner.Run(new WindowRunOptions
     ScreenshotPath = output,
     ScreenshotFrames = frames,
     FixedFrameSeconds = realtime ? null : 1.0 / 60.0,
+    AfterFrame = frame =>
+    {
+        if (frame == frames / 2)
+        {
+            Console.WriteLine($"window probe: gpu meshes before reload {RenderStats.GpuMeshes}, uploads {RenderStats.MeshUploads}");
+            SceneManager.LoadScene(0);
+        }
+        if (frame == frames / 2 + 2) Console.WriteLine($"window probe: gpu meshes after reload {RenderStats.GpuMeshes}, uploads {RenderStats.MeshUploads}");
+        if (frame == frames * 3 / 4)
+        {
+            ProbeScene.Ground.MarkChanged();
+            Console.WriteLine($"window probe: gpu meshes before change {RenderStats.GpuMeshes}, uploads {RenderStats.MeshUploads}");
+        }
+        if (frame == frames * 3 / 4 + 2) Console.WriteLine($"window probe: gpu meshes after change {RenderStats.GpuMeshes}, uploads {RenderStats.MeshUploads}");
+    },
     Setup = () =>
     {
         SceneManager.SetBuildList(new SceneDefinition("Probe", ProbeScene.Build));

@@ -21,6 +21,7 @@ internal sealed class GpuMeshCache
         if (mesh.BackendData is GpuMesh gpu && gpu.Version == mesh.Version) return gpu;
         if (mesh.BackendData is GpuMesh stale) Release(stale);
         var uploaded = MeshUploader.Upload(mesh);
+        RenderStats.MeshUploads++;
         if (uploaded is null)
         {
             // Remember the failure for this version so the error is logged once.

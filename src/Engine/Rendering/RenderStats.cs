@@ -19,6 +19,9 @@ public static class RenderStats
     /// <summary>Particles, trail segments and blob shadows drawn.</summary>
     public static int EffectQuads { get; internal set; }
 
+    /// <summary>Mesh uploads to the GPU since the window opened (first draws and changed meshes).</summary>
+    public static int MeshUploads { get; internal set; }
+
     /// <summary>Meshes held on the GPU.</summary>
     public static int GpuMeshes { get; internal set; }
 

@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Powderline.App.Tests.Window;
 
 /// <summary>
 /// Opens a real window (under Xvfb when there is no display) on the window probe's small scene, takes a screenshot
-/// and checks the picture: the window's size, a sky over the snow, the red box on the right of the blue one.
+/// and checks the picture (the window's size, a sky over the snow, the red box on the right of the blue one) and the
+/// GPU mesh cache (a scene reload uploads nothing again; a changed mesh is uploaded once more and replaces its copy).
 /// Without a display and without xvfb-run the test says it skipped and passes.
 /// </summary>
 [Trait("Category", "Window")]
@@ -42,6 +44,7 @@ public sealed class WindowProbeTests
             var image = PngImage.Read(png);
             Assert.Equal((540, 960), (image.Width, image.Height));
             AssertLooksLikeTheProbeScene(image);
+            AssertMeshesAreUploadedOnce(log);
         }
         finally
         {
@@ -72,6 +75,18 @@ public sealed class WindowProbeTests
         var top = image[image.Width / 2, 2];
         var horizon = image[image.Width / 2, (int)(image.Height * 0.3)];
         Assert.True(top.B - top.R > horizon.B - horizon.R, $"no sky gradient: top {top}, horizon {horizon}");
+    }
+
+    private static void AssertMeshesAreUploadedOnce(string log)
+    {
+        var counts = new Dictionary<string, (int Meshes, int Uploads)>();
+        foreach (Match m in Regex.Matches(log, @"gpu meshes (\w+ \w+) (\d+), uploads (\d+)"))
+            counts[m.Groups[1].Value] = (int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+        Assert.Equal(4, counts.Count);
+        Assert.True(counts["before reload"].Meshes > 0);
+        Assert.Equal(counts["before reload"], counts["after reload"]);
+        Assert.Equal(counts["before change"].Meshes, counts["after change"].Meshes);
+        Assert.Equal(counts["before change"].Uploads + 1, counts["after change"].Uploads);
     }
 
     private static ProcessStartInfo Command(string file, params string[] args)
