@@ -34,6 +34,12 @@ if (output is null)
 }
 
 EngineLog.AddSink(new ConsoleLogSink());
+// A 2D overlay on top of the 3D scene, as the UI canvas draws: it must find raylib's 2D state intact.
+WindowRunner.OverlayDrawers.Add(static () =>
+{
+    Raylib_cs.Raylib.DrawRectangle(20, 20, 200, 48, new Raylib_cs.Color(20, 30, 60, 160));
+    Raylib_cs.Raylib.DrawText("Powderline", 32, 32, 24, Raylib_cs.Color.White);
+});
 GameLoop.ResetEngine();
 EngineRandom.InitState(7);
 var started = System.Diagnostics.Stopwatch.StartNew();
