@@ -72,6 +72,23 @@ public sealed class InstaTests
         Assert.InRange(insta.followerCount, 100, 100 + changes.Count);
     }
 
+    [Theory]
+    [InlineData(100, 100, 101)]
+    [InlineData(10_000, 10_050, 10_080)]
+    [InlineData(1_000_000, 1_005_000, 1_008_000)]
+    [InlineData(0, 0, 0)] // nothing to grow
+    public void One_drift_step_grows_followers_by_half_to_eight_tenths_of_a_percent(int followers, int min, int max)
+    {
+        var (host, insta) = Scene(followers: followers);
+        var steps = 0;
+        insta.followerCountIncreased += () => steps++;
+
+        host.RunFrame();
+
+        Assert.Equal(1, steps);
+        Assert.InRange(insta.followerCount, min, max);
+    }
+
     [Fact]
     public void Random_photo_likes_follow_the_follower_count()
     {
