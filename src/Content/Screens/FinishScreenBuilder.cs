@@ -37,7 +37,7 @@ internal static class FinishScreenBuilder
 
         // Like counter, top right; icons land on its heart.
         var counter = UiKit.Panel(t, "LikeCounter", p.Panel, p.PanelShade, radius: 33f);
-        counter.Rect.Place(UiKit.TopRight, new Vector2(-22, -ContentTop), CounterSize);
+        counter.Rect.Place(UiKit.Top, new Vector2(ReferenceSize.X * 0.5f - 22, -ContentTop), CounterSize, UiKit.TopRight);
         counter.Base.RaycastTarget = false;
         var heart = UiKit.Icon(counter.Content, "Heart", SpriteShape.Heart, p.Like, 40);
         heart.Rect.Place(UiKit.Left, new Vector2(14, 0), new Vector2(40, 40));
@@ -45,7 +45,7 @@ internal static class FinishScreenBuilder
         gold.Rect.Stretch(62, 0, 12, 0);
 
         var mountain = UiKit.Text(t, "MountainHeader", "MOUNTAIN 1", UiFont.Heading * 0.9f, p.OnColor, alignment: TextAlignment.Left);
-        mountain.Rect.Place(UiKit.TopLeft, new Vector2(26, -ContentTop), new Vector2(300, CounterSize.Y - UiKit.Lip));
+        mountain.Rect.Place(UiKit.Top, new Vector2(-ReferenceSize.X * 0.5f + 26, -ContentTop), new Vector2(300, CounterSize.Y - UiKit.Lip), UiKit.TopLeft);
 
         var header = UiKit.Image(t, "HeaderImage", p.Bad, sprite: Sprite.Of(SpriteShape.Pill));
         header.RaycastTarget = false;
@@ -90,12 +90,13 @@ internal static class FinishScreenBuilder
         next.Button.Bind(ui.NextButtonAction);
         next.Root.SetActive(false);
 
-        // Icon path markers, anchored like the icons (top right of the screen), so the landing spot stays on the
-        // counter's heart at any window shape; the start is the ranking card's centre at the reference size.
+        // Icon path markers, anchored like the icons and the counter (top centre of the screen), so the landing spot
+        // stays on the counter's heart at any window shape; the start is the ranking card's centre.
         var from = UiKit.Node(t, "GoldBulkStartPosition");
-        from.Place(UiKit.TopRight, new Vector2(-ReferenceSize.X * 0.5f, -ReferenceSize.Y * 0.5f - CardDrop), Vector2.Zero, UiKit.Center);
+        from.Place(UiKit.Top, new Vector2(0, -ReferenceSize.Y * 0.5f - CardDrop), Vector2.Zero, UiKit.Center);
         var to = UiKit.Node(t, "GoldBulkEndPosition");
-        to.Place(UiKit.TopRight, new Vector2(-22 - CounterSize.X + 14 + 20, -ContentTop - (CounterSize.Y - UiKit.Lip) * 0.5f), Vector2.Zero, UiKit.Center);
+        to.Place(UiKit.Top, new Vector2(ReferenceSize.X * 0.5f - 22 - CounterSize.X + 14 + 20, -ContentTop - (CounterSize.Y - UiKit.Lip) * 0.5f),
+            Vector2.Zero, UiKit.Center);
 
         ui.PlayerColor = p.Player;
         ui.HeaderImage = header;
@@ -114,11 +115,11 @@ internal static class FinishScreenBuilder
         return ui;
     }
 
-    /// <summary>The flying like icon: a heart anchored at the screen's top right (as its path markers), letting presses through.</summary>
+    /// <summary>The flying like icon: a heart anchored at the screen's top centre (as its path markers), letting presses through.</summary>
     public static Template LikeIcon(UiPalette p) => new("GoldBulk", go =>
     {
         var rect = go.AddComponent<UiRect>();
-        rect.Place(UiKit.TopRight, Vector2.Zero, new Vector2(46, 46), UiKit.Center);
+        rect.Place(UiKit.Top, Vector2.Zero, new Vector2(46, 46), UiKit.Center);
         var image = go.AddComponent<Image>();
         image.Sprite = Sprite.Of(SpriteShape.Heart);
         image.PreserveAspect = true;

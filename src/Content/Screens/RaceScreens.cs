@@ -33,6 +33,7 @@ public static class RaceScreens
         var rootObject = new GameObject("Screens");
         var canvas = rootObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(540, 960);
+        rootObject.AddComponent<CanvasFit>();
         var router = rootObject.AddComponent<UIController>();
         var root = rootObject.Transform;
 
