@@ -36,6 +36,9 @@ public class Swipe2StartController : Behaviour
 
     private void Hide()
     {
-        if (IsAlive(this)) GameObject.SetActive(false);
+        if (!IsAlive(this)) return;
+        // The sweep loops without end; it has nothing to move once the hint is hidden.
+        if (IsAlive(HandRect)) Tween.Kill(HandRect!);
+        GameObject.SetActive(false);
     }
 }

@@ -84,6 +84,7 @@ public sealed class CountdownTests
         run.Run(0.4);
         Assert.False(hint.GameObject.ActiveSelf);
         Assert.Equal(0f, hint.Hand.Color.A);
+        Assert.False(Powderline.Engine.Tweening.Tween.IsTweening(hint.Hand.Rect)); // the endless sweep ended with it
     }
 
     [Fact]
