@@ -1,35 +1,54 @@
 using System.Numerics;
 using Powderline.Engine;
+using Powderline.Engine.Physics;
 
 namespace Powderline.Content.Course;
 
-/// <summary>
-/// The one place where course and skier objects get their physics shapes, so the builders read as what they make.
-/// </summary>
+/// <summary>The one place where course objects get their physics shapes, so the builders read as what they make.</summary>
 internal static class CourseColliders
 {
-    public static void Mesh(GameObject go, Vector3[] vertices, int[] indices)
+    /// <summary>A static triangle mesh; the arrays come from the level's cache, so copies share the collision data.</summary>
+    public static MeshCollider Mesh(GameObject go, Vector3[] vertices, int[] indices)
     {
-        _ = go; _ = vertices; _ = indices;
+        var collider = go.AddComponent<MeshCollider>();
+        collider.SetMesh(vertices, indices);
+        // Snow and groomed snow: skis slide.
+        collider.Friction = 0.02f;
+        return collider;
     }
 
-    public static void Box(GameObject go, Vector3 centre, Vector3 size, bool trigger)
+    public static BoxCollider Box(GameObject go, Vector3 centre, Vector3 size, bool trigger)
     {
-        _ = go; _ = centre; _ = size; _ = trigger;
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Center = centre;
+        collider.Size = size;
+        collider.IsTrigger = trigger;
+        return collider;
     }
 
-    public static void Sphere(GameObject go, Vector3 centre, float radius, bool trigger)
+    public static SphereCollider Sphere(GameObject go, Vector3 centre, float radius, bool trigger)
     {
-        _ = go; _ = centre; _ = radius; _ = trigger;
+        var collider = go.AddComponent<SphereCollider>();
+        collider.Center = centre;
+        collider.Radius = radius;
+        collider.IsTrigger = trigger;
+        return collider;
     }
 
-    public static void Capsule(GameObject go, Vector3 centre, float radius, float height)
+    public static CapsuleCollider Capsule(GameObject go, Vector3 centre, float radius, float height)
     {
-        _ = go; _ = centre; _ = radius; _ = height;
+        var collider = go.AddComponent<CapsuleCollider>();
+        collider.Center = centre;
+        collider.Radius = radius;
+        collider.Height = height;
+        return collider;
     }
 
-    public static void Convex(GameObject go, Vector3[] points)
+    public static ConvexCollider Convex(GameObject go, Vector3[] points)
     {
-        _ = go; _ = points;
+        var collider = go.AddComponent<ConvexCollider>();
+        collider.Points = points;
+        collider.Friction = 0.02f;
+        return collider;
     }
 }

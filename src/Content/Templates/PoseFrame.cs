@@ -45,7 +45,6 @@ internal struct PoseFrame
     /// <summary>Standing upright on the skis, arms a little forward.</summary>
     public static PoseFrame Standing => new()
     {
-        PivotY = 0.9f,
         HipY = 1.0f,
         HipZ = -0.03f,
         HipPitch = 8f,

@@ -2,7 +2,7 @@ namespace Powderline.Content.Templates;
 
 public sealed partial class SkierPose
 {
-    private const float MaxLean = 24f;
+    private const float MaxLean = 28f;
     private const float TumbleTime = 0.9f;
 
     /// <summary>Fills the pose for a state; true when it must be shown as is, without blending (the tumble).</summary>
@@ -38,9 +38,9 @@ public sealed partial class SkierPose
         p.HipY = Lerp(1.0f, 0.66f, tuck) + 0.008f * MathF.Sin(clock * 13f);
         p.HipZ = Lerp(-0.03f, -0.16f, tuck);
         p.HipPitch = Lerp(8f, 28f, tuck);
-        p.HipRoll = lean * 6f;
+        p.HipRoll = lean * 3f;
         p.ChestPitch = Lerp(12f, 42f, tuck);
-        p.ChestRoll = lean * 5f;
+        p.ChestRoll = lean * 3f;
         p.HeadPitch = -(p.HipPitch + p.ChestPitch) * 0.8f + 4f;
         p.RaiseL = p.RaiseR = Lerp(30f, 62f, tuck);
         p.SpreadL = p.SpreadR = Lerp(14f, 20f, tuck);

@@ -9,6 +9,12 @@ namespace Powderline.Content.Templates;
 /// <remarks>Main thread. Setting a hook affects copies made afterwards.</remarks>
 public static class TemplateHooks
 {
+    /// <summary>Runs on every copy of the player template.</summary>
+    public static Action<SkierRig>? PlayerBuilt { get; set; }
+
+    /// <summary>Runs on every copy of the computer skier template.</summary>
+    public static Action<SkierRig>? AIBuilt { get; set; }
+
     /// <summary>Runs on every copy of a course template.</summary>
     public static Action<LevelRig>? LevelBuilt { get; set; }
 }
