@@ -38,10 +38,29 @@ public static class RenderSettings
     public static float BlobShadowScale { get; set; } = 2f;
 
     /// <summary>
-    /// Finds the ground under shadow casters (a ray cast down against the road, say). When null, or when it finds
+    /// Finds the ground under shadow casters; by default <see cref="PhysicsGroundProbe"/>. When null, or when it finds
     /// nothing, the shadow lies flat at the caster's lowest point, facing the caster's up. Kept across engine resets.
     /// </summary>
-    public static GroundProbe? ShadowGroundProbe { get; set; }
+    public static GroundProbe? ShadowGroundProbe { get; set; } = PhysicsGroundProbe;
+
+    private const int ShadowRayMask = Layers.AllMask & ~((1 << Layers.Skier) | (1 << Layers.IgnoreRaycast) | (1 << Layers.UI));
+
+    /// <summary>
+    /// A physics ray cast straight down from <paramref name="origin"/> against solid colliders, skipping the skier,
+    /// UI and ignore-ray-cast layers (and the caster's own collider, which holds the origin).
+    /// </summary>
+    public static bool PhysicsGroundProbe(Vector3 origin, float maxDistance, out Vector3 point, out Vector3 normal)
+    {
+        if (Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, ShadowRayMask))
+        {
+            point = hit.Point;
+            normal = hit.Normal;
+            return true;
+        }
+        point = origin;
+        normal = Vector3.UnitY;
+        return false;
+    }
 
     internal static void Reset()
     {
