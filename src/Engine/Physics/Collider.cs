@@ -94,5 +94,13 @@ public abstract partial class Collider : Component
     /// The body this collider moves with: the nearest <see cref="Rigidbody"/> on this object or a parent that is awake
     /// and active, or null for a static collider.
     /// </summary>
-    public Rigidbody? AttachedRigidbody => Registered && !Dirty ? Owner : FindOwner();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (!Registered) return FindOwner();
+            PhysicsSystem.Instance.Sync();
+            return Owner;
+        }
+    }
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Powderline.Engine.Physics;
+
+namespace Powderline.Engine.Tests.Physics;
+
+/// <summary>Bodies on triangle-mesh slopes and fast bodies against thin obstacles.</summary>
+public sealed class SurfaceTests
+{
+    private static readonly float Slope = 15f;
+    private static float Drop => MathF.Tan(Slope * MathF.PI / 180f);
+
+    /// <summary>A skier-like body: a frozen capsule 1.8 tall with its centre 0.9 above its feet.</summary>
+    private static Rigidbody Skier(Vector3 position, float friction)
+    {
+        var go = new GameObject("Skier") { Tag = "Player", Layer = Layers.Skier };
+        go.Transform.Position = position;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Friction = friction;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        rb.Mass = 70f;
+        return rb;
+    }
+
+    /// <summary>Where a skier stands on the slope (feet 1 cm above it) at x, z.</summary>
+    private static Vector3 OnSlope(float x, float z) => new(x, 0.91f - z * Drop, z);
+
+    /// <summary>Height of the feet above the slope surface at the body's z.</summary>
+    private static float Clearance(Rigidbody rb) => rb.Position.Y - 0.9f + rb.Position.Z * Drop;
+
+    [Fact]
+    public void A_box_dropped_on_a_gentle_mesh_slope_comes_to_rest_on_the_surface()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(6, 10, 3f, 10f), friction: 0.8f);
+        var box = PhysicsScene.Box("Box", new Vector3(0.7f, 2f, 10.3f), Vector3.One, body: true);
+        box.GetComponent<BoxCollider>()!.Friction = 0.8f;
+        var recorder = box.AddComponent<PhysicsRecorder>();
+
+        scene.Run(150);
+        var rest = box.Transform.Position;
+        scene.Run(50);
+
+        Assert.Equal(1, recorder.CollisionEnters);
+        Assert.True(Vector3.Distance(rest, box.Transform.Position) < 0.01f, $"still moving: {rest} -> {box.Transform.Position}");
+        var surfaceY = -box.Transform.Position.Z * MathF.Tan(10f * MathF.PI / 180f);
+        // Resting on a face: its centre half a box above the surface along the slope's normal.
+        Assert.InRange(box.Transform.Position.Y - surfaceY, 0.49f, 0.53f);
+    }
+
+    [Fact]
+    public void A_low_friction_skier_slides_down_the_mesh_smoothly_over_every_triangle_edge()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(8, 100, 2f, Slope), friction: 0.02f);
+        var rb = Skier(OnSlope(0.37f, 2f), friction: 0.02f);
+        rb.Velocity = new Vector3(0, -Drop, 1f) * 8f;
+        scene.Run(25); // settle
+
+        var worst = 0f;
+        var previousSpeed = rb.Velocity.Z;
+        for (var i = 0; i < 150; i++) // 3 s over about 75 triangle rows
+        {
+            scene.Run(1);
+            worst = MathF.Max(worst, MathF.Abs(Clearance(rb)));
+            // Sliding along the slope: the velocity follows the surface, and speed only grows.
+            var v = rb.Velocity;
+            Assert.True(MathF.Abs(v.Y + v.Z * Drop) < 0.05f, $"step {i}: velocity {v} leaves the surface");
+            Assert.True(v.Z >= previousSpeed - 0.01f, $"step {i}: snagged, speed {previousSpeed} -> {v.Z}");
+            previousSpeed = v.Z;
+        }
+
+        Assert.True(worst < 0.03f, $"feet strayed {worst} from the surface");
+        Assert.InRange(rb.Position.X, 0.33f, 0.41f);
+        // Down a 15 degree slope with friction 0.02 the speed gains g (sin - 0.02 cos) per second.
+        var gain = 9.81f * (MathF.Sin(Slope * MathF.PI / 180f) - 0.02f * MathF.Cos(Slope * MathF.PI / 180f));
+        Assert.InRange(rb.Velocity.Length() - 8f, 0.8f * gain * 3.5f, 1.05f * gain * 3.5f);
+        Assert.Equal(Quaternion.Identity, rb.Rotation);
+    }
+
+    [Fact]
+    public void A_skier_contact_with_the_road_enters_once_while_sliding_across_many_triangles()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(4, 60, 2f, Slope), friction: 0.02f);
+        var rb = Skier(OnSlope(0f, 1f), friction: 0.02f);
+        rb.Velocity = new Vector3(0.5f, -15f * Drop, 15f);
+        var recorder = rb.GameObject.AddComponent<PhysicsRecorder>();
+
+        scene.Run(100);
+
+        Assert.Equal(["Road"], recorder.EnterTags);
+        Assert.Equal(100, recorder.StepsWithStay);
+    }
+
+    [Theory]
+    [InlineData(30f, 0.5f)]
+    [InlineData(60f, 0.5f)]
+    [InlineData(30f, 0.2f)]
+    public void A_fast_body_does_not_pass_through_a_thin_road_or_a_tree(float speed, float thickness)
+    {
+        var scene = new PhysicsScene();
+        // A thin road slab under a falling skier, and a thin trunk across a skier running along it.
+        PhysicsScene.Box("Road", new Vector3(0, -thickness / 2f, 0), new Vector3(20, thickness, 20), tag: "Road");
+        PhysicsScene.Box("Tree", new Vector3(30, 1f, 0), new Vector3(thickness, 10, thickness), tag: "Tree");
+        var falling = Skier(new Vector3(0, 6f, 0), friction: 0.3f);
+        falling.Velocity = new Vector3(0, -speed, 0);
+        var running = Skier(new Vector3(20, 1.5f, 0), friction: 0.3f);
+        running.UseGravity = false;
+        running.Velocity = new Vector3(speed, 0, 0);
+        var runningRecorder = running.GameObject.AddComponent<PhysicsRecorder>();
+
+        scene.Run(50);
+
+        Assert.InRange(falling.Position.Y, 0.85f, 0.95f);
+        Assert.True(running.Position.X < 30f - thickness / 2f - 0.25f, $"ran through the tree to x = {running.Position.X}");
+        Assert.Contains("Tree", runningRecorder.EnterTags);
+    }
+
+    [Fact]
+    public void A_kinematic_platform_carries_its_contact_and_stays_on_its_path()
+    {
+        var scene = new PhysicsScene();
+        var platform = PhysicsScene.Box("Platform", new Vector3(0, 0, 0), new Vector3(4, 0.5f, 4), body: true);
+        var platformRb = platform.GetComponent<Rigidbody>()!;
+        platformRb.IsKinematic = true;
+        var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.8f, 0), Vector3.One, body: true);
+        crate.GetComponent<BoxCollider>()!.Friction = 1f;
+        platform.GetComponent<BoxCollider>()!.Friction = 1f;
+        scene.Run(20);
+
+        for (var i = 1; i <= 50; i++)
+        {
+            platformRb.MovePosition(new Vector3(0.02f * i, 0, 0));
+            scene.Run(1);
+            Assert.Equal(0.02f * i, platform.Transform.Position.X, 4);
+        }
+
+        Assert.InRange(crate.Transform.Position.X, 0.8f, 1.1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.7f, 0.8f);
+    }
+}
