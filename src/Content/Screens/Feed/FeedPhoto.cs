@@ -7,7 +7,7 @@ namespace Powderline.Content.Screens.Feed;
 
 /// <summary>
 /// The player's "photo" on the feed: a small mountain picture drawn from procedural shapes (sky, sun, two peaks with
-/// snow caps, a snow slope and a skier). Decoration only: every part lets presses through to the photo's button.
+/// snow caps, a snow slope with two pines and a skier). Decoration only: every part lets presses through to the photo's button.
 /// </summary>
 /// <remarks>Build time only (allocates). Main thread only.</remarks>
 internal static class FeedPhoto
@@ -21,19 +21,22 @@ internal static class FeedPhoto
         var rock = Color.Lerp(p.Accent, p.Ink, 0.45f);
         var farRock = Color.Lerp(rock, sky, 0.45f);
 
-        var sun = Decor(UiKit.Image(photo, "Sun", p.Player, sprite: Sprite.Of(SpriteShape.Circle)));
-        sun.Rect.Place(UiKit.TopRight, new Vector2(-58, -50), new Vector2(74, 74), UiKit.Center);
         var glow = Decor(UiKit.Image(photo, "SunGlow", p.Player.WithAlpha(0.3f), sprite: Sprite.Of(SpriteShape.Circle)));
         glow.Rect.Place(UiKit.TopRight, new Vector2(-58, -50), new Vector2(118, 118), UiKit.Center);
+        var sun = Decor(UiKit.Image(photo, "Sun", p.Player, sprite: Sprite.Of(SpriteShape.Circle)));
+        sun.Rect.Place(UiKit.TopRight, new Vector2(-58, -50), new Vector2(74, 74), UiKit.Center);
 
         Peak(photo, "FarPeak", farRock, new Vector2(size.X * 0.22f, 0), size.Y * 0.62f);
         Peak(photo, "Peak", rock, new Vector2(-size.X * 0.14f, 0), size.Y * 0.8f);
 
         // The slope: a rounded slab whose lower corners match the photo's.
-        var slope = Decor(UiKit.Image(photo, "Slope", Color.White, Radius));
+        var slope = Decor(UiKit.Image(photo, "Slope", Color.Lerp(Color.White, sky, 0.22f), Radius));
         slope.Rect.Place(UiKit.Bottom, Vector2.Zero, new Vector2(size.X, size.Y * 0.3f));
-        var shade = Decor(UiKit.Image(slope.Transform, "Shade", Color.Lerp(Color.White, sky, 0.5f), sprite: Sprite.Of(SpriteShape.Pill)));
-        shade.Rect.Place(UiKit.Top, new Vector2(size.X * 0.12f, -size.Y * 0.1f), new Vector2(size.X * 0.5f, 14));
+
+        // Two pines on the slope.
+        var pine = Color.Lerp(p.Good, p.Ink, 0.45f);
+        Pine(photo, "Pine", pine, new Vector2(size.X * 0.3f, size.Y * 0.2f), 70);
+        Pine(photo, "SmallPine", pine, new Vector2(size.X * 0.4f, size.Y * 0.17f), 48);
 
         // The skier on the slope.
         var skier = UiKit.Node(photo, "Skier");
@@ -51,6 +54,19 @@ internal static class FeedPhoto
         peak.Rect.Place(UiKit.Bottom, offset, new Vector2(height, height));
         var cap = UiKit.Icon(peak.Transform, "Cap", SpriteShape.Triangle, Color.White, height / 3f);
         cap.Rect.Place(UiKit.Top, Vector2.Zero, new Vector2(height / 3f, height / 3f));
+    }
+
+    /// <summary>A pine: two stacked triangles on a short trunk, its foot at <paramref name="foot"/> above the photo's bottom centre.</summary>
+    private static void Pine(Transform photo, string name, Color color, Vector2 foot, float height)
+    {
+        var node = UiKit.Node(photo, name);
+        node.Place(UiKit.Bottom, foot, new Vector2(height, height), UiKit.Bottom);
+        var trunk = Decor(UiKit.Image(node.Transform, "Trunk", Color.Lerp(color, Color.Black, 0.35f), 2f));
+        trunk.Rect.Place(UiKit.Bottom, Vector2.Zero, new Vector2(height * 0.14f, height * 0.22f));
+        var lower = UiKit.Icon(node.Transform, "Lower", SpriteShape.Triangle, color, height * 0.7f);
+        lower.Rect.Place(UiKit.Bottom, new Vector2(0, height * 0.16f), new Vector2(height * 0.7f, height * 0.7f));
+        var upper = UiKit.Icon(node.Transform, "Upper", SpriteShape.Triangle, color, height * 0.5f);
+        upper.Rect.Place(UiKit.Top, Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
     }
 
     private static Image Decor(Image image)

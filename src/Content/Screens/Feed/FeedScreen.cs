@@ -48,10 +48,10 @@ public static class FeedScreen
         avatar.Rect.Place(UiKit.TopLeft, new Vector2(22, -20), new Vector2(58, 58));
         UiKit.Icon(avatar.Transform, "Icon", SpriteShape.Person, p.OnColor, 38);
         var name = UiKit.Text(c, "UserNameText", "", UiFont.Body, p.Ink, alignment: TextAlignment.Left);
-        name.Rect.Place(UiKit.TopLeft, new Vector2(94, -18), new Vector2(340, 34));
+        name.Rect.Place(UiKit.TopLeft, new Vector2(94, -18), new Vector2(300, 34));
         var when = UiKit.Text(c, "Subtitle", "on the slopes · just now", UiFont.Caption * 0.85f, p.InkMuted, bold: false,
             alignment: TextAlignment.Left);
-        when.Rect.Place(UiKit.TopLeft, new Vector2(94, -52), new Vector2(340, 26));
+        when.Rect.Place(UiKit.TopLeft, new Vector2(94, -52), new Vector2(300, 26));
 
         // The photo; a tap on it likes it.
         var photo = UiKit.Image(c, "Photo", SkyColor(p), FeedPhoto.Radius);
@@ -76,7 +76,7 @@ public static class FeedScreen
         caption.Rect.Place(UiKit.BottomLeft, new Vector2(24, 22), new Vector2(432, 30));
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 64f);
-        close.Rect.Place(UiKit.TopRight, new Vector2(8, 8), new Vector2(64, 64), UiKit.Center);
+        close.Rect.Place(UiKit.TopRight, new Vector2(-14, -14), new Vector2(64, 64), UiKit.Center);
         close.Button.Bind(ui.CloseFeed);
 
         // Rewarded (pulsing) and claim buttons under the card.

@@ -91,7 +91,7 @@ public static class MarketScreen
         var reward = PriceChip(rewarded.Content, "RevardedText", p, new Vector2(170, 56));
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 68f);
-        close.Rect.Place(UiKit.TopRight, new Vector2(10, 10), new Vector2(68, 68), UiKit.Center);
+        close.Rect.Place(UiKit.TopRight, new Vector2(-22, -22), new Vector2(68, 68), UiKit.Center);
         close.Button.Bind(router.DeactivateMarket);
 
         ui.SkinButton = grid.GameObject;
