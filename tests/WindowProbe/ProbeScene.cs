@@ -29,6 +29,8 @@ internal static class ProbeScene
         RenderSettings.FogStart = 30f;
         RenderSettings.FogEnd = 160f;
         RenderSettings.AmbientColor = new Color(0.62f, 0.68f, 0.8f);
+        // No colliders here: shadows lie at the foot of their boxes.
+        RenderSettings.ShadowGroundProbe = null;
 
         var sun = new GameObject("Sun");
         sun.AddComponent<DirectionalLight>();

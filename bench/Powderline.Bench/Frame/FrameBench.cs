@@ -52,38 +52,48 @@ public static class FrameBench
 
         GameLoop.ResetEngine();
         EngineRandom.InitState(11);
-        var code = WindowRunner.Run(new WindowRunOptions
+        var probe = RenderSettings.ShadowGroundProbe;
+        RenderSettings.ShadowGroundProbe = FrameBenchScene.Ground;
+        int code;
+        try
         {
-            Title = "Powderline frame bench",
-            Uncapped = true,
-            // The screenshot, when asked for, is one extra frame after the measured ones.
-            MaxFrames = _screenshotFolder is null ? total : total + 1,
-            ScreenshotPath = _screenshotFolder is null ? null : Path.Combine(_screenshotFolder, "frame-" + name + ".png"),
-            ScreenshotFrames = total + 1,
-            FixedFrameSeconds = 1.0 / 60.0,
-            Setup = () =>
+            code = WindowRunner.Run(new WindowRunOptions
             {
-                SceneManager.SetBuildList(new SceneDefinition("Bench", scene => FrameBenchScene.Build(scene, wide)));
-                SceneManager.LoadSceneNow(0);
-            },
-            AfterFrame = frame =>
-            {
-                var now = Stopwatch.GetTimestamp();
-                if (frame == WarmupFrames) bytesAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-                if (frame > WarmupFrames && frame <= total)
+                Title = "Powderline frame bench",
+                Uncapped = true,
+                // The screenshot, when asked for, is one extra frame after the measured ones.
+                MaxFrames = _screenshotFolder is null ? total : total + 1,
+                ScreenshotPath = _screenshotFolder is null ? null : Path.Combine(_screenshotFolder, "frame-" + name + ".png"),
+                ScreenshotFrames = total + 1,
+                FixedFrameSeconds = 1.0 / 60.0,
+                Setup = () =>
                 {
-                    times[frame - WarmupFrames - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-                    visible += RenderStats.VisibleRenderers;
-                    draws += RenderStats.DrawCalls;
-                    quads += RenderStats.EffectQuads;
-                    triangles += RenderStats.Triangles;
-                    sceneMs += RenderStats.SceneMilliseconds;
-                    presentMs += RenderStats.PresentMilliseconds;
-                }
-                if (frame == total) bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
-                last = now;
-            },
-        });
+                    SceneManager.SetBuildList(new SceneDefinition("Bench", scene => FrameBenchScene.Build(scene, wide)));
+                    SceneManager.LoadSceneNow(0);
+                },
+                AfterFrame = frame =>
+                {
+                    var now = Stopwatch.GetTimestamp();
+                    if (frame == WarmupFrames) bytesAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                    if (frame > WarmupFrames && frame <= total)
+                    {
+                        times[frame - WarmupFrames - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                        visible += RenderStats.VisibleRenderers;
+                        draws += RenderStats.DrawCalls;
+                        quads += RenderStats.EffectQuads;
+                        triangles += RenderStats.Triangles;
+                        sceneMs += RenderStats.SceneMilliseconds;
+                        presentMs += RenderStats.PresentMilliseconds;
+                    }
+                    if (frame == total) bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                    last = now;
+                },
+            });
+        }
+        finally
+        {
+            RenderSettings.ShadowGroundProbe = probe;
+        }
         if (code != 0)
         {
             output.WriteLine($"frame ({name}): the window did not run (exit {code})");

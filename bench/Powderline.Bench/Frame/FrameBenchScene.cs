@@ -16,6 +16,16 @@ internal static class FrameBenchScene
     public const float Length = 1800f;
     public const float Slope = 0.2f;
 
+    /// <summary>Blob shadows find the slope from its formula (the bench scene has no colliders).</summary>
+    public static readonly GroundProbe Ground = static (Vector3 origin, float maxDistance, out Vector3 point, out Vector3 normal) =>
+    {
+        point = new Vector3(origin.X, GroundY(origin.X, origin.Z), origin.Z);
+        var dx = GroundY(origin.X + 0.5f, origin.Z) - GroundY(origin.X - 0.5f, origin.Z);
+        var dz = GroundY(origin.X, origin.Z + 0.5f) - GroundY(origin.X, origin.Z - 0.5f);
+        normal = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+        return origin.Y - point.Y <= maxDistance;
+    };
+
     /// <summary>Ground height at a distance down the course (a steady slope with gentle rolls).</summary>
     public static float GroundY(float x, float z) => -z * Slope + MathF.Sin(z * 0.03f) * 2f + MathF.Sin(x * 0.15f + z * 0.01f) * 0.6f;
 

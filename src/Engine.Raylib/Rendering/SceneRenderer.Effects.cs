@@ -60,8 +60,10 @@ internal sealed partial class SceneRenderer
             var bottom = item.Center - new Vector3(0f, item.Extents.Y, 0f);
             Vector3 point, normal;
             var fade = 1f;
-            if (probe is not null && probe(item.Center, ShadowProbeDistance, out point, out normal))
+            if (probe is not null)
             {
+                // No ground within reach (over a drop, or a scene without colliders): no shadow rather than one in mid-air.
+                if (!probe(item.Center, ShadowProbeDistance, out point, out normal)) continue;
                 var height = MathF.Max(bottom.Y - point.Y, 0f);
                 fade = MathF.Max(1f - height / ShadowFadeHeight, 0f);
                 radius *= 1f + 0.3f * (1f - fade);

@@ -38,8 +38,9 @@ public static class RenderSettings
     public static float BlobShadowScale { get; set; } = 2f;
 
     /// <summary>
-    /// Finds the ground under shadow casters; by default <see cref="PhysicsGroundProbe"/>. When null, or when it finds
-    /// nothing, the shadow lies flat at the caster's lowest point, facing the caster's up. Kept across engine resets.
+    /// Finds the ground under shadow casters; by default <see cref="PhysicsGroundProbe"/>. When it finds nothing the
+    /// caster has no shadow. When null, the shadow lies at the caster's lowest point, facing the caster's up (for scenes
+    /// without colliders whose casters stand on the ground). Kept across engine resets.
     /// </summary>
     public static GroundProbe? ShadowGroundProbe { get; set; } = PhysicsGroundProbe;
 
