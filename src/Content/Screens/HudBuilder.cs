@@ -49,7 +49,7 @@ internal static class HudBuilder
     public static Swipe2StartController BuildSwipeHint(Transform root, UiPalette p)
     {
         var hint = UiKit.Node(root, "SwipeHint");
-        hint.Place(UiKit.Bottom, new Vector2(0, 150), new Vector2(540, 150));
+        hint.Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(540, 150));
         var controller = hint.GameObject.AddComponent<Swipe2StartController>();
 
         var back = UiKit.Image(hint.Transform, "BackGround", p.Scrim with { A = 0.45f }, sprite: Sprite.Of(SpriteShape.Pill));
