@@ -90,6 +90,7 @@ public static class GameLoop
         GameTime.Reset();
         Input.Reset();
         Application.Reset();
+        Rendering.RenderSettings.Reset();
         _accumulator = 0;
         LastFrameFixedSteps = 0;
     }
