@@ -101,7 +101,7 @@ internal sealed class CommandLine
                                  --scene S   race, start, finish, fail, market or feed (default race)
           levels               list the level templates and validate each
           services             run the local publisher web services alone and print their address
-          generate-levels      rewrite the level templates under the content folder
+          generate-levels      rewrite the level templates (into --out DIR, else the checkout's content folder)
 
         Options:
           --data-dir DIR       folder of the stores and service logs (default: the per-user data folder)

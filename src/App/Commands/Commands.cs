@@ -8,9 +8,9 @@ internal static class Commands
         "play" => NotYet("play", "the window and the boot scene"),
         "simulate" => NotYet("simulate", "the race"),
         "screenshot" => NotYet("screenshot", "the window"),
-        "levels" => NotYet("levels", "the level templates"),
+        "levels" => LevelsCommand.Report(line),
         "services" => ServicesCommand.Run(line),
-        "generate-levels" => NotYet("generate-levels", "the course generator"),
+        "generate-levels" => LevelsCommand.Generate(line),
         _ => 2,
     };
 
