@@ -134,7 +134,9 @@ public sealed class CourseFrame
         var x = distance - edge;
         if (x <= 0f) return 0f;
         var field = Field(side);
-        var bumps = field.Bumps * _noise.Fractal(s * 0.035f + side * 91f, x * 0.07f);
+        // One smooth octave, stretched across the wall, so the mesh's columns follow it closely.
+        var across = x <= field.Width ? x * 0.07f : field.Width * 0.07f + (x - field.Width) * 0.02f;
+        var bumps = field.Bumps * _noise.Sample(s * 0.03f + side * 91f, across);
         if (x <= field.Width)
         {
             var u = x / field.Width;
@@ -142,7 +144,7 @@ public sealed class CourseFrame
             return field.Rise * (0.35f * u + 0.65f * u * u) + bumps * fade * u;
         }
         var w = EngineMath.Clamp01((x - field.Width) / MathF.Max(field.WallWidth, 1f));
-        return field.Rise + field.WallRise * MathF.Pow(w, 1.6f) + bumps * (1f + 4f * w);
+        return field.Rise + field.WallRise * MathF.Pow(w, 1.6f) + bumps * (1f + 2f * w);
     }
 
     /// <summary>
@@ -165,7 +167,8 @@ public sealed class CourseFrame
         return EngineMath.Heading(direction);
     }
 
-    private static float CatchBowl(float beyond) => beyond <= 20f ? 0f : 0.01f * (beyond - 20f) * (beyond - 20f);
+    // Past the road's end the ground flattens out and rises gently, so whatever rolls on comes to a stop.
+    private static float CatchBowl(float beyond) => beyond <= 30f ? 0f : 0.0035f * (beyond - 30f) * (beyond - 30f);
 
     private static double Clamp01(float v) => v < 0f ? 0.0 : v > 1f ? 1.0 : v;
 

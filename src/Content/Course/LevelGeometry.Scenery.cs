@@ -19,7 +19,7 @@ public sealed partial class LevelGeometry
             var kind = tree.Kind == 2 ? 2 : 1;
             var scale = Math.Clamp(tree.Scale, 0.2f, 5f);
             var side = tree.Offset < 0f ? -1 : 1;
-            var position = Frame.Point(tree.At, tree.Offset) - Vector3.UnitY * (0.12f * scale);
+            var position = GroundPoint(tree.At, tree.Offset) - Vector3.UnitY * (0.12f * scale);
             var m = Shapes.Place(position, tree.Yaw, scale);
             var chunk = ChunkOf(tree.At);
             var (foliage, treeTrim) = TreeMeshes.Get(kind);
@@ -33,7 +33,7 @@ public sealed partial class LevelGeometry
         {
             var rock = Data.Rocks[i];
             var scale = Math.Clamp(rock.Scale, 0.1f, 10f);
-            var position = Frame.Point(rock.At, rock.Offset) - Vector3.UnitY * (0.3f * scale);
+            var position = GroundPoint(rock.At, rock.Offset) - Vector3.UnitY * (0.3f * scale);
             (trim[ChunkOf(rock.At)] ??= new MeshBuilder()).AddMesh(PropMeshes.Rock(i), Shapes.Place(position, rock.Yaw, scale));
         }
         for (var c = 0; c < Chunks.Length; c++)

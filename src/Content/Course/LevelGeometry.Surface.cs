@@ -7,7 +7,7 @@ namespace Powderline.Content.Course;
 public sealed partial class LevelGeometry
 {
     /// <summary>Groomed stripes across the road.</summary>
-    private const int RoadStripes = 16;
+    private const int RoadStripes = 20;
 
     /// <summary>Columns of the solid snow field, as fractions of its width, from the road's edge out.</summary>
     private static readonly float[] FieldColumns = [0f, 1f / 36f, 2.5f / 36f, 4.5f / 36f, 7f / 36f, 10f / 36f, 14f / 36f, 19f / 36f, 25f / 36f, 31f / 36f, 1f];
@@ -15,9 +15,9 @@ public sealed partial class LevelGeometry
     /// <summary>Columns of the valley wall beyond the field, as fractions of its width.</summary>
     private static readonly float[] WallColumns = [0.07f, 0.16f, 0.27f, 0.4f, 0.55f, 0.72f, 0.88f, 1f];
 
-    private static readonly Color StripeDark = new(0.89f, 0.93f, 0.99f);
-    private static readonly Color StripeLight = new(0.95f, 0.97f, 1.0f);
-    private static readonly Color StripeEdge = new(0.80f, 0.88f, 0.99f);
+    private static readonly Color StripeDark = new(0.90f, 0.935f, 0.99f);
+    private static readonly Color StripeLight = new(0.955f, 0.972f, 1.0f);
+    private static readonly Color StripeEdge = new(0.82f, 0.89f, 0.99f);
 
     private void BuildSurface()
     {
@@ -116,6 +116,25 @@ public sealed partial class LevelGeometry
         return offsets;
     }
 
+    /// <summary>
+    /// The ground as the snow mesh draws it at (s, d): between two of the mesh's columns the surface is straight, so
+    /// things placed beside the road stand on what is drawn rather than on the smooth curve it samples.
+    /// </summary>
+    public Vector3 GroundPoint(float s, float d)
+    {
+        var side = d < 0f ? -1 : 1;
+        var distance = MathF.Abs(d);
+        var offsets = side < 0 ? _leftOffsets ??= SnowOffsets(-1, includeWall: true) : _rightOffsets ??= SnowOffsets(1, includeWall: true);
+        if (distance <= offsets[0] || distance >= offsets[^1]) return Frame.Point(s, d);
+        var c = 1;
+        while (offsets[c] < distance) c++;
+        var t = (distance - offsets[c - 1]) / (offsets[c] - offsets[c - 1]);
+        return Vector3.Lerp(Frame.Point(s, offsets[c - 1] * side), Frame.Point(s, offsets[c] * side), t);
+    }
+
+    private float[]? _leftOffsets;
+    private float[]? _rightOffsets;
+
     /// <summary>The ground's normal at (s, d), from neighbouring ground points.</summary>
     private Vector3 SurfaceNormal(float s, float d)
     {
@@ -126,33 +145,58 @@ public sealed partial class LevelGeometry
         return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
-    private void BuildRoadCollider()
+    /// <summary>Columns of the snow fields' colliders, as fractions of the field's width (coarser than the mesh).</summary>
+    private static readonly float[] ColliderColumns = [0f, 10f / 36f, 1f];
+
+    /// <summary>
+    /// The mesh rows the colliders use: every fourth row (8 units) on open road, where the ground between them is
+    /// straight to a few millimetres, and every row around the drops after ramps, where it bends sharply. Fewer
+    /// triangles make adding a course to the physics world much cheaper.
+    /// </summary>
+    private const int ColliderRowStride = 4;
+
+    private List<int> ColliderRows()
     {
-        var rows = Frame.RowCount;
-        var half = Frame.EdgeOffset(1) + 0.25f;
-        var vertices = new Vector3[rows * 3];
-        for (var row = 0; row < rows; row++)
+        var rows = new List<int>(Frame.RowCount / 2 + 64);
+        for (var row = 0; row < Frame.RowCount; row++)
         {
             var s = Frame.RowDistance(row);
-            vertices[row * 3] = Frame.Point(s, -half);
-            vertices[row * 3 + 1] = Frame.Point(s, 0f);
-            vertices[row * 3 + 2] = Frame.Point(s, half);
+            var dense = false;
+            foreach (var ramp in Data.Ramps) dense |= s > ramp.At - 10f && s < ramp.LipAt + CourseConstants.DropLength + 16f;
+            if (dense || row % ColliderRowStride == 0 || row == Frame.RowCount - 1) rows.Add(row);
+        }
+        return rows;
+    }
+
+    private void BuildRoadCollider()
+    {
+        var rows = ColliderRows();
+        // The road is flat across, so one quad spans it.
+        var half = Frame.EdgeOffset(1) + 0.25f;
+        var vertices = new Vector3[rows.Count * 2];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var s = Frame.RowDistance(rows[i]);
+            vertices[i * 2] = Frame.Point(s, -half);
+            vertices[i * 2 + 1] = Frame.Point(s, half);
         }
         RoadColliderVertices = vertices;
-        RoadColliderIndices = GridIndices(vertices, rows, 3);
+        RoadColliderIndices = GridIndices(vertices, rows.Count, 2);
     }
 
     private (Vector3[], int[]) BuildSnowCollider(int side)
     {
-        var offsets = SnowOffsets(side, includeWall: false);
-        var rows = Frame.RowCount;
-        var vertices = new Vector3[rows * offsets.Length];
-        for (var row = 0; row < rows; row++)
+        var rows = ColliderRows();
+        var edge = Frame.EdgeOffset(side);
+        var width = Frame.Field(side).Width;
+        var columns = ColliderColumns.Length;
+        var vertices = new Vector3[rows.Count * columns];
+        for (var i = 0; i < rows.Count; i++)
         {
-            var s = Frame.RowDistance(row);
-            for (var c = 0; c < offsets.Length; c++) vertices[row * offsets.Length + c] = Frame.Point(s, offsets[c] * side);
+            var s = Frame.RowDistance(rows[i]);
+            for (var c = 0; c < columns; c++) vertices[i * columns + c] = GroundPoint(s, (edge + ColliderColumns[c] * width) * side);
         }
-        return (vertices, GridIndices(vertices, rows, offsets.Length));
+        return (vertices, GridIndices(vertices, rows.Count, columns));
     }
 
     /// <summary>Triangles of a row-major grid, each wound to face up.</summary>

@@ -42,10 +42,10 @@ public sealed partial class SkierPose
         p.ChestPitch = Lerp(12f, 42f, tuck);
         p.ChestRoll = lean * 3f;
         p.HeadPitch = -(p.HipPitch + p.ChestPitch) * 0.8f + 4f;
-        p.RaiseL = p.RaiseR = Lerp(30f, 62f, tuck);
+        p.RaiseL = p.RaiseR = Lerp(38f, 64f, tuck);
         p.SpreadL = p.SpreadR = Lerp(14f, 20f, tuck);
         p.BendL = p.BendR = Lerp(40f, 80f, tuck);
-        p.PoleBackL = p.PoleBackR = Lerp(30f, 78f, tuck);
+        p.PoleBackL = p.PoleBackR = Lerp(35f, 80f, tuck);
         // The inside arm drops a little in a turn.
         p.RaiseL += lean * 8f;
         p.RaiseR -= lean * 8f;

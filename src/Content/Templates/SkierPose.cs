@@ -95,8 +95,9 @@ public sealed partial class SkierPose : Behaviour
         j.Chest.LocalRotation = EngineMath.Euler(p.ChestPitch, p.ChestYaw, p.ChestRoll);
         j.Head.LocalRotation = EngineMath.Euler(p.HeadPitch, 0f, 0f);
 
-        Arm(j.ArmL, j.ForearmL, j.PoleL, -1f, p.RaiseL, p.SpreadL, p.BendL, p.PoleBackL);
-        Arm(j.ArmR, j.ForearmR, j.PoleR, 1f, p.RaiseR, p.SpreadR, p.BendR, p.PoleBackR);
+        var chestInBody = hipRotation * j.Chest.LocalRotation;
+        Arm(j.ArmL, j.ForearmL, j.PoleL, chestInBody, -1f, p.RaiseL, p.SpreadL, p.BendL, p.PoleBackL);
+        Arm(j.ArmR, j.ForearmR, j.PoleR, chestInBody, 1f, p.RaiseR, p.SpreadR, p.BendR, p.PoleBackR);
 
         j.SkiL.LocalPosition = new Vector3(-p.SkiSpread, 0f, 0f);
         j.SkiR.LocalPosition = new Vector3(p.SkiSpread, 0f, 0f);
@@ -107,12 +108,17 @@ public sealed partial class SkierPose : Behaviour
         Leg(j.ThighR, j.ShinR, j.SkiR, 1f, p.HipY, p.HipZ, hipRotation);
     }
 
-    private static void Arm(Transform arm, Transform forearm, Transform pole, float side, float raise, float spread, float bend, float poleBack)
+    private static void Arm(Transform arm, Transform forearm, Transform pole, Quaternion chestInBody, float side, float raise,
+        float spread, float bend, float poleBack)
     {
         arm.LocalRotation = EngineMath.Euler(-raise, 0f, side * spread);
         forearm.LocalRotation = EngineMath.Euler(-bend, 0f, 0f);
-        // The pole's own angle undoes the arm's forward swing so poleBack is measured from straight down.
-        pole.LocalRotation = EngineMath.Euler(raise + bend + poleBack, 0f, -side * spread * 0.6f);
+        // The pole points poleBack degrees behind straight down in the body's (ground) frame, tips a little outward,
+        // whatever the arm does: undo the hand's orientation.
+        var back = poleBack * EngineMath.Deg2Rad;
+        var wanted = Vector3.Normalize(new Vector3(side * 0.12f, -MathF.Cos(back), -MathF.Sin(back)));
+        var hand = chestInBody * arm.LocalRotation * forearm.LocalRotation;
+        pole.LocalRotation = Quaternion.Normalize(Quaternion.Inverse(hand) * EngineMath.FromToRotation(-Vector3.UnitY, wanted));
     }
 
     // Two-bone leg from the hip joint to the boot's ankle, knee bending forward.
