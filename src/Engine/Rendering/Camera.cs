@@ -27,8 +27,13 @@ public sealed class Camera : Behaviour
     /// </summary>
     public float VerticalFieldOfView(float aspect)
     {
-        var sensorHeight = aspect < 1f ? MathF.Max(SensorSize.X, SensorSize.Y) : MathF.Min(SensorSize.X, SensorSize.Y);
-        return 2f * MathF.Atan(sensorHeight / (2f * MathF.Max(FocalLength, 0.01f))) * EngineMath.Rad2Deg;
+        // Overscan gate fit: the whole 36 x 24 gate stays in view whatever the screen's shape, so a portrait screen
+        // keeps the lens's full width and shows more above and below (as a phone held upright does).
+        var f = MathF.Max(FocalLength, 0.01f);
+        var halfWidth = MathF.Max(SensorSize.X, SensorSize.Y) / (2f * f);
+        var halfHeight = MathF.Min(SensorSize.X, SensorSize.Y) / (2f * f);
+        var tanHalf = MathF.Max(halfHeight, halfWidth / MathF.Max(aspect, 1e-3f));
+        return 2f * MathF.Atan(tanHalf) * EngineMath.Rad2Deg;
     }
 
     /// <summary>

@@ -76,8 +76,13 @@ public sealed class CameraProjectionTests
         var expected = Camera.ViewMatrix(Vector3.Zero, Quaternion.Identity)
                        * Camera.ProjectionMatrix(camera!.VerticalFieldOfView(aspect), aspect, 1f, 50f);
         Assert.Equal(expected, camera.GetViewMatrix() * camera.GetProjectionMatrix(aspect));
-        // 90 mm on the 36 mm side of the sensor: about 22.6 degrees in portrait.
-        Assert.Equal(22.62f, camera.VerticalFieldOfView(aspect), 2);
+        // Portrait: the 36 mm gate width spans the screen width (22.6° across), so more shows above and below.
+        var vertical = camera.VerticalFieldOfView(aspect);
+        var horizontal = 2f * MathF.Atan(MathF.Tan(vertical * EngineMath.Deg2Rad / 2f) * aspect) * EngineMath.Rad2Deg;
+        Assert.Equal(22.62f, horizontal, 2);
+        Assert.Equal(39.15f, vertical, 2);
+        // Landscape: the 24 mm gate height spans the screen height (15.2°); the width shows more at the sides.
+        Assert.Equal(15.19f, camera.VerticalFieldOfView(16f / 9f), 2);
     }
 
     [Theory]
