@@ -20,7 +20,7 @@ public abstract partial class Collider
     /// <summary>The shapes currently in the world for this collider.</summary>
     internal readonly List<ShapeRecord> Records = new(1);
 
-    /// <summary>Pose of a static collider's object when its body was placed; compared every step.</summary>
+    /// <summary>Pose of a static collider's object when its body was placed.</summary>
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale = Vector3.One;

@@ -50,12 +50,15 @@ public sealed class SurfaceTests
         Assert.InRange(box.Transform.Position.Y - surfaceY, 0.49f, 0.53f);
     }
 
-    [Fact]
-    public void A_low_friction_skier_slides_down_the_mesh_smoothly_over_every_triangle_edge()
+    [Theory]
+    [InlineData(0.37f)]
+    [InlineData(0f)] // along a line of grid edges
+    [InlineData(1.03f)] // across the diagonals
+    public void A_low_friction_skier_slides_down_the_mesh_smoothly_over_every_triangle_edge(float x)
     {
         var scene = new PhysicsScene();
         PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(8, 100, 2f, Slope), friction: 0.02f);
-        var rb = Skier(OnSlope(0.37f, 2f), friction: 0.02f);
+        var rb = Skier(OnSlope(x, 2f), friction: 0.02f);
         rb.Velocity = new Vector3(0, -Drop, 1f) * 8f;
         scene.Run(25); // settle
 
@@ -73,7 +76,7 @@ public sealed class SurfaceTests
         }
 
         Assert.True(worst < 0.03f, $"feet strayed {worst} from the surface");
-        Assert.InRange(rb.Position.X, 0.33f, 0.41f);
+        Assert.InRange(rb.Position.X, x - 0.04f, x + 0.04f);
         // Down a 15 degree slope with friction 0.02 the speed gains g (sin - 0.02 cos) per second.
         var gain = 9.81f * (MathF.Sin(Slope * MathF.PI / 180f) - 0.02f * MathF.Cos(Slope * MathF.PI / 180f));
         Assert.InRange(rb.Velocity.Length() - 8f, 0.8f * gain * 3.5f, 1.05f * gain * 3.5f);
@@ -96,18 +99,26 @@ public sealed class SurfaceTests
     }
 
     [Theory]
-    [InlineData(30f, 0.5f)]
-    [InlineData(60f, 0.5f)]
-    [InlineData(30f, 0.2f)]
-    public void A_fast_body_does_not_pass_through_a_thin_road_or_a_tree(float speed, float thickness)
+    [InlineData(30f, 0.5f, 0f)]
+    [InlineData(30f, 0.5f, 0.15f)]
+    [InlineData(30f, 0.5f, 0.3f)]
+    [InlineData(30f, 0.5f, 0.45f)]
+    [InlineData(60f, 0.5f, 0f)]
+    [InlineData(60f, 0.5f, 0.3f)]
+    [InlineData(60f, 0.5f, 0.6f)]
+    [InlineData(60f, 0.5f, 0.9f)]
+    [InlineData(30f, 0.2f, 0.2f)]
+    [InlineData(30f, 0.2f, 0.4f)]
+    public void A_fast_body_does_not_pass_through_a_thin_road_or_a_tree(float speed, float thickness, float phase)
     {
         var scene = new PhysicsScene();
         // A thin road slab under a falling skier, and a thin trunk across a skier running along it.
         PhysicsScene.Box("Road", new Vector3(0, -thickness / 2f, 0), new Vector3(20, thickness, 20), tag: "Road");
         PhysicsScene.Box("Tree", new Vector3(30, 1f, 0), new Vector3(thickness, 10, thickness), tag: "Tree");
-        var falling = Skier(new Vector3(0, 6f, 0), friction: 0.3f);
+        // The phase shifts where the bodies are at each step, so that some runs reach the obstacle mid-step.
+        var falling = Skier(new Vector3(0, 6f + phase, 0), friction: 0.3f);
         falling.Velocity = new Vector3(0, -speed, 0);
-        var running = Skier(new Vector3(20, 1.5f, 0), friction: 0.3f);
+        var running = Skier(new Vector3(20 + phase, 1.5f, 0), friction: 0.3f);
         running.UseGravity = false;
         running.Velocity = new Vector3(speed, 0, 0);
         var runningRecorder = running.GameObject.AddComponent<PhysicsRecorder>();

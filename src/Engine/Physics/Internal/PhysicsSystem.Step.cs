@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,12 +14,14 @@ internal sealed partial class PhysicsSystem
     public void FixedStep(float dt)
     {
         if (!(dt > 0f)) return;
+        var t0 = Stopwatch.GetTimestamp();
         Sync();
         PushStatics();
         ApplyConstantForces();
         var gravityStep = Gravity * dt;
         for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i], dt, gravityStep);
 
+        var t1 = Stopwatch.GetTimestamp();
         _stepping = true;
         try
         {
@@ -29,28 +32,49 @@ internal sealed partial class PhysicsSystem
             _stepping = false;
         }
 
+        var t2 = Stopwatch.GetTimestamp();
         for (var i = 0; i < _bodies.Count; i++) PullBody(_bodies[i]);
         GatherContacts();
+        var t3 = Stopwatch.GetTimestamp();
         GatherTriggers();
+        var t4 = Stopwatch.GetTimestamp();
         Dispatch();
+        var t5 = Stopwatch.GetTimestamp();
+        Timings.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4);
     }
 
-    /// <summary>Static colliders whose objects code moved get their bodies placed again.</summary>
+    /// <summary>Time spent in the phases of the steps so far (for benchmarks and stats).</summary>
+    internal StepTimings Timings;
+    private readonly StaticWatch _staticWatch = new();
+    private readonly Action<Collider> _placeStatic;
+    private bool _rebuildMovedStatics;
+
+    /// <summary>Static colliders whose objects (or parents) code moved get their bodies placed again.</summary>
     private void PushStatics()
     {
-        for (var i = 0; i < _statics.Count; i++)
+        _rebuildMovedStatics = false;
+        _staticWatch.Check(_statics, _placeStatic);
+        if (_rebuildMovedStatics) Sync();
+    }
+
+    /// <summary>Places a moved static collider's body; a changed world scale rebuilds its shapes instead.</summary>
+    private void PlaceStatic(Collider c)
+    {
+        var t = c.Transform;
+        if (t.LossyScale != c.PlacedScale)
         {
-            var c = _statics[i];
-            var t = c.Transform;
-            var p = t.Position;
-            var q = t.Rotation;
-            if (p == c.PlacedPosition && q == c.PlacedRotation) continue;
-            c.PlacedPosition = p;
-            c.PlacedRotation = q;
-            var body = c.StaticBody!;
-            body.Position = JitterConvert.ToJ(p);
-            body.Orientation = JitterConvert.ToJ(q);
+            MarkDirty(c);
+            _rebuildMovedStatics = true;
+            return;
         }
+        var p = t.Position;
+        var q = t.Rotation;
+        if (p == c.PlacedPosition && q == c.PlacedRotation) return;
+        c.PlacedPosition = p;
+        c.PlacedRotation = q;
+        var body = c.StaticBody!;
+        body.Position = JitterConvert.ToJ(p);
+        body.Orientation = JitterConvert.ToJ(q);
     }
 
     private void ApplyConstantForces()
@@ -64,7 +88,7 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    private static void PushBody(Rigidbody rb, float dt, Vector3 gravityStep)
+    private void PushBody(Rigidbody rb, float dt, Vector3 gravityStep)
     {
         var body = rb.Body;
         if (body is null) return;
@@ -115,6 +139,7 @@ internal sealed partial class PhysicsSystem
             if (dv != Vector3.Zero) body.Velocity = JitterConvert.ToJ(JitterConvert.ToV(body.Velocity) + dv);
         }
         rb.ClearPending();
+        ChooseSweeping(rb, body, dt);
 
         if (rb.DampingStep != dt || rb.DampingDrag != rb.Drag || rb.DampingAngularDrag != rb.AngularDrag)
         {

@@ -153,6 +153,7 @@ internal sealed partial class PhysicsSystem
         c.PlacedPosition = t.Position;
         c.PlacedRotation = t.Rotation;
         c.PlacedScale = t.LossyScale;
+        _staticWatch.Invalidate();
         body.Position = JitterConvert.ToJ(c.PlacedPosition);
         body.Orientation = JitterConvert.ToJ(c.PlacedRotation);
         body.Friction = c.Friction;
@@ -170,6 +171,7 @@ internal sealed partial class PhysicsSystem
         c.Records.Clear();
         _world.Remove(c.StaticBody!);
         c.StaticBody = null;
+        _staticWatch.Invalidate();
         // Swap-remove: the order of statics only decides the order their poses are checked in.
         var index = c.StaticIndex;
         var last = _statics.Count - 1;
@@ -307,6 +309,6 @@ internal sealed partial class PhysicsSystem
         }
         body.AffectedByGravity = false; // applied by the system each step
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        body.EnableCcd = rb.ContinuousCollision && !rb.IsKinematic;
+        body.EnableCcd = false; // chosen step by step, see ChooseSweeping
     }
 }

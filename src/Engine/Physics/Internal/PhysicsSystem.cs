@@ -42,6 +42,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     private bool _stepping;
 
     private readonly ContactFilter _contactFilter;
+
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly Action<Arbiter> _onBeginCollide;
 
@@ -63,6 +64,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _contactFilter = new ContactFilter(this);
         _treeFilter = PairAllowed;
         _onBeginCollide = OnBeginCollide;
+        _placeStatic = PlaceStatic;
         _world = CreateWorld();
     }
 
@@ -145,9 +147,11 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _dirtyColliders.Clear();
         _dirtyBodies.Clear();
         _shapeScratch.Clear();
+        _staticWatch.Clear();
         _dirty = false;
         _forcesDirty = false;
         ResetContacts();
+        Timings = default;
         Gravity = DefaultGravity;
         LayerCollisions.Reset();
         _world = CreateWorld();
