@@ -67,10 +67,10 @@ public partial class GameController
     }
 
     /// <summary>The place the finish screen was opened for, or -1 (the simulation and tests read it).</summary>
-    internal int ShownFinishPlace { get; private set; } = -1;
+    public int ShownFinishPlace { get; private set; } = -1;
 
     /// <summary>The percentage the fail screen was opened with, or -1.</summary>
-    internal int ShownFailRate { get; private set; } = -1;
+    public int ShownFailRate { get; private set; } = -1;
 
     /// <summary>The player's completed percentage of the road.</summary>
     internal int CompleteRate => PlayerSkier is null ? 0 : CompletionPercent(PlayerSkier.percent);

@@ -67,13 +67,13 @@ public partial class GameController : MonoSingleton<GameController>
     public int racerFinishedRaceCount;
 
     /// <summary>The level template index chosen at set-up, or -1 (tests and the simulation read it).</summary>
-    internal int LevelTemplateIndex { get; private set; } = -1;
+    public int LevelTemplateIndex { get; private set; } = -1;
 
     /// <summary>The theme index applied at set-up, or -1.</summary>
-    internal int ThemeIndex { get; private set; } = -1;
+    public int ThemeIndex { get; private set; } = -1;
 
     /// <summary>The course copied at set-up.</summary>
-    internal GameObject? Course { get; private set; }
+    public GameObject? Course { get; private set; }
 
     internal bool HasGameStartedSubscribers => GameStarted is not null;
 

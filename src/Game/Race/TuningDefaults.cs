@@ -18,10 +18,11 @@ internal static class TuningDefaults
     private static readonly string[] Reported = new string[8];
     private static int _reportedCount;
 
-    /// <summary>The stored float, or <paramref name="fallback"/> when the key was never written.</summary>
+    /// <summary>The stored float, or <paramref name="fallback"/> when the key was never written (or holds no number).</summary>
     public static float Read(string key, float fallback)
     {
-        if (ObscuredPrefs.HasKey(key)) return ObscuredPrefs.GetFloat(key);
+        var stored = ObscuredPrefs.GetFloat(key, float.NaN); // one look-up; absent (or not a float) reads NaN
+        if (!float.IsNaN(stored)) return stored;
         Report(key, fallback);
         return fallback;
     }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Powderline.Content.Course;
+using Powderline.Content.Data;
+using Powderline.Content.Screens;
+using Powderline.Content.Screens.Header;
+using Powderline.Engine;
+using Powderline.Engine.Rendering;
+
+namespace Powderline.Content.Race;
+
+/// <summary>
+/// The race scene (build index 1), as an editor would have laid it out: the race controller with the configuration
+/// and the starting point, the store accessors and the profile, the swipe input, the haptics, the field director, the
+/// camera, the sun, and the screen layer with the profile screens.
+/// </summary>
+/// <remarks>
+/// Every race is one load of this scene. The race controller comes first so that its set-up (course, skiers) runs
+/// before the camera looks for the player; the profile and the store accessors come before <see cref="GameSettings"/>,
+/// whose first-open initialisation writes through them. Build time only; main thread.
+/// </remarks>
+public static class RaceScene
+{
+    public const string Name = "Race";
+
+    public const int BuildIndex = 1;
+
+    /// <summary>The build-list entry of the race scene.</summary>
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        RaceTemplates.Install();
+        var config = GameConfigLoader.Load();
+
+        var game = new GameObject("GameController").AddComponent<GameController>();
+        game.Config = config;
+        game.StartingPoint = CourseConstants.StartingPoint;
+        game.SpacingOfAIsX = CourseConstants.AISpacing;
+
+        var managers = new GameObject("Managers");
+        managers.AddComponent<Insta>();
+        managers.AddComponent<PlayerConfig>();
+        managers.AddComponent<GameSettings>();
+        managers.AddComponent<InputMenager>();
+        managers.AddComponent<Vibrator>();
+        new GameObject("GeneralAIController").AddComponent<GeneralAIController>();
+
+        RaceCamera.Build();
+        var sun = new GameObject("Directional Light");
+        sun.Transform.Rotation = EngineMath.Euler(48f, 300f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 1.05f;
+
+        var screens = RaceScreens.Build(scene);
+        ProfileScreens.Build(screens, config);
+    }
+}

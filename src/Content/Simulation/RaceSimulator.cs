@@ -1,0 +1,190 @@
+using Powderline.Content.Race;
+using Powderline.Engine;
+using Powderline.Engine.Diagnostics;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Platform.RemoteConfig;
+using Powderline.Engine.Storage;
+using Powderline.Engine.UI;
+
+namespace Powderline.Content.Simulation;
+
+/// <summary>
+/// Headless races with the steering bot, for <c>powderline simulate</c>, the tests and the benchmark: starts through the
+/// boot scene, waits for the race scene, and for each race taps play, lets the bot race through the countdown to the
+/// finish or a crash, waits until the result screen opens, prints one line, and reloads the race for the next one.
+/// </summary>
+/// <remarks>
+/// Resets the engine (a headless host with one 20 ms frame per physics step). With <see cref="SimulationOptions.FreshProfile"/>
+/// the stores are fresh in-memory ones, so a seed always prints the same lines. Main thread; blocks until done.
+/// </remarks>
+public static partial class RaceSimulator
+{
+    /// <summary>Frame duration: exactly one physics step per frame, so the frames' phase never depends on where a race starts.</summary>
+    public const double FrameSeconds = 0.02;
+
+    private const int BootFrameLimit = 1000;
+    private const int SetUpFrameLimit = 300;
+
+    public static SimulationReport Run(SimulationOptions o, TextWriter output)
+    {
+        var report = new SimulationReport();
+        var host = new HeadlessHost(FrameSeconds, o.Seed);
+        if (o.FreshProfile) Preferences.UseInMemory();
+        SceneManager.SetBuildList(o.BuildList ?? DefaultBuildList());
+        var loads = 0;
+        void OnLoaded(Scene scene)
+        {
+            // Every race draws its course field and paint jobs from its own stream, whatever the frames before it.
+            if (scene.BuildIndex == RaceScene.BuildIndex) EngineRandom.InitState(unchecked(o.Seed * 7919 + ++loads));
+        }
+        SceneManager.SceneLoaded += OnLoaded;
+        var previousRemote = RemoteConfigService.Current;
+        var remote = o.RemoteConfig ?? new SimulatedRemoteConfig();
+        RemoteConfigService.Current = remote;
+        try
+        {
+            host.Load(0);
+            if (!ReachRaceScene(host, report, remote as SimulatedRemoteConfig))
+            {
+                EngineLog.Error("Simulation: the race scene could not be reached.");
+                return report;
+            }
+            if (o.Level is { } level && GameSettings.Instance.current_level != level)
+            {
+                GameSettings.Instance.current_level = level;
+                if (!Reload(host, report)) return report;
+            }
+            for (var race = 1; race <= Math.Max(0, o.Races); race++)
+            {
+                var result = RunRace(host, o, race, report);
+                report.Races.Add(result);
+                WriteRace(output, result, o.Json);
+                if (race < o.Races && !Reload(host, report)) break;
+            }
+            WriteSummary(output, report, o.Json);
+            return report;
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= OnLoaded;
+            RemoteConfigService.Current = previousRemote;
+        }
+    }
+
+    /// <summary>The boot scene and the race scene of this project.</summary>
+    public static SceneDefinition[] DefaultBuildList() =>
+        [new SceneDefinition(BootScene.Name, BootScene.Build), RaceScene.Definition];
+
+    private static bool ReachRaceScene(HeadlessHost host, SimulationReport report, SimulatedRemoteConfig? remote)
+    {
+        for (var i = 0; i < BootFrameLimit; i++)
+        {
+            if (IsRaceSetUp()) return true;
+            if (remote is not null && remote.ReleasePending() > 0) WaitForFetch();
+            Frame(host, report);
+        }
+        if (SceneManager.ActiveScene.BuildIndex != RaceScene.BuildIndex)
+        {
+            EngineLog.Warning("Simulation: the boot scene did not open the race; loading it directly.");
+            SceneManager.LoadScene(RaceScene.BuildIndex);
+        }
+        return RunUntil(host, report, IsRaceSetUp, SetUpFrameLimit);
+    }
+
+    /// <summary>
+    /// The boot scene hears back from its fetch on a worker thread; waiting for that (a few milliseconds of real time)
+    /// before the next frame keeps the frame of the scene change the same in every run.
+    /// </summary>
+    private static void WaitForFetch()
+    {
+        var decider = EngineObject.FindFirst<SceneDecider>();
+        if (decider is null || decider.IsReady || SceneManager.ActiveScene.BuildIndex == RaceScene.BuildIndex) return;
+        SpinWait.SpinUntil(() => decider.IsReady, TimeSpan.FromSeconds(2));
+    }
+
+    private static bool IsRaceSetUp() =>
+        SceneManager.ActiveScene.BuildIndex == RaceScene.BuildIndex && EngineObject.FindFirst<GameController>() is { PlayerSkier: not null };
+
+    private static bool Reload(HeadlessHost host, SimulationReport report)
+    {
+        var old = EngineObject.FindFirst<GameController>();
+        old?.RestartGame();
+        if (old is null) SceneManager.LoadScene(RaceScene.BuildIndex);
+        var ok = RunUntil(host, report, () => !EngineObject.IsAlive(old) && IsRaceSetUp(), SetUpFrameLimit);
+        if (!ok) EngineLog.Error("Simulation: the race scene did not reload.");
+        return ok;
+    }
+
+    private static RaceResult RunRace(HeadlessHost host, SimulationOptions o, int race, SimulationReport report)
+    {
+        var game = GameController.Instance;
+        var course = EngineObject.FindFirst<Powderline.Content.Course.LevelRig>()?.Data?.Name ?? game.Course?.Name ?? "";
+        var bot = new SteeringBot(host.Pointer, unchecked(o.Seed * 31 + race));
+        if (!bot.Begin()) return Failed(race, course, "the race has no player or road");
+
+        PressPlay(host, report, game);
+        if (!RunUntil(host, report, () => game.isGameOn || game.isGameCompleted, 400))
+            return Failed(race, course, "the race did not start after the play tap");
+
+        var start = GameTime.TimeAsDouble;
+        var limitFrames = (int)(o.TimeLimit / FrameSeconds);
+        var observer = o.RacingFrame;
+        for (var i = 0; i < limitFrames && !game.isGameCompleted; i++)
+        {
+            observer?.Invoke(race, i);
+            bot.BeforeFrame();
+            Frame(host, report);
+        }
+        bot.Release();
+        if (!game.isGameCompleted) return Failed(race, course, $"no finish and no crash within {o.TimeLimit:0} s");
+        var time = (float)(GameTime.TimeAsDouble - start);
+        var crashed = game.PlayerSkier!.skierState == SkierStates.Dead;
+
+        // The result screen opens 3 s after a finish and 1.4 s after a crash.
+        RunUntil(host, report, () => game.ShownFinishPlace >= 0 || game.ShownFailRate >= 0, 400);
+        var settings = GameSettings.Instance;
+        return crashed
+            ? new RaceResult(race, RaceOutcome.Crashed, 0, time, Math.Max(0, game.ShownFailRate), settings.current_level, settings.winStreakCoef, course)
+            : new RaceResult(race, RaceOutcome.Finished, game.racerFinishedRaceCount, time, 100, settings.current_level, settings.winStreakCoef, course);
+    }
+
+    /// <summary>Taps the start screen's play control; without one on screen, asks the screen router as the control would.</summary>
+    private static void PressPlay(HeadlessHost host, SimulationReport report, GameController game)
+    {
+        var rect = UIController.Instance?.startScreenUi?.PlayButton?.GetComponent<UiRect>();
+        if (rect is not null)
+        {
+            var centre = rect.ScreenRect.Center;
+            host.Pointer.Tap(centre.X, centre.Y);
+            Frame(host, report);
+            Frame(host, report);
+        }
+        if (game.isGameStartSequenceStarted) return;
+        if (UIController.Instance is { } router) router.ClickedOnGame();
+        else game.StartButtonPressed();
+    }
+
+    private static RaceResult Failed(int race, string course, string why)
+    {
+        EngineLog.Error($"Simulation: race {race} failed: {why}.");
+        var settings = GameSettings.Instance;
+        return new RaceResult(race, RaceOutcome.Failed, 0, 0f, 0, settings?.current_level ?? 0, settings?.winStreakCoef ?? 0f, course);
+    }
+
+    private static bool RunUntil(HeadlessHost host, SimulationReport report, Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame(host, report);
+        }
+        return condition();
+    }
+
+    private static void Frame(HeadlessHost host, SimulationReport report)
+    {
+        host.RunFrame();
+        report.Frames++;
+        report.SimulatedSeconds += FrameSeconds;
+    }
+}
