@@ -166,6 +166,24 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_kinematic_body_turned_with_MoveRotation_lands_exactly_on_the_rotation()
+    {
+        var scene = new PhysicsScene();
+        var door = PhysicsScene.Box("Door", Vector3.Zero, new Vector3(2, 2, 0.2f), body: true);
+        var rb = door.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = true;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+
+        rb.MoveRotation(target);
+        scene.Run(1);
+
+        Assert.True(Quaternion.Dot(target, door.Transform.Rotation) > 0.999999f, $"turned to {door.Transform.Rotation}");
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        scene.Run(5);
+        Assert.True(Quaternion.Dot(target, door.Transform.Rotation) > 0.999999f);
+    }
+
+    [Fact]
     public void Moving_a_dynamic_body_through_its_transform_teleports_it()
     {
         var scene = new PhysicsScene();

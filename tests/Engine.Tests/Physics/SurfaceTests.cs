@@ -83,6 +83,52 @@ public sealed class SurfaceTests
         Assert.Equal(Quaternion.Identity, rb.Rotation);
     }
 
+    /// <summary>A strip along +z whose slope changes at z = 20 (from <paramref name="first"/> to <paramref name="second"/> degrees down).</summary>
+    private static (Vector3[], int[]) Profile(float first, float second)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        var y = 0f;
+        for (var r = 0; r <= 40; r++)
+        {
+            var z = r * 1f;
+            if (r > 0) y -= MathF.Tan((z <= 20f ? first : second) * MathF.PI / 180f);
+            vertices.Add(new Vector3(-3, y, z));
+            vertices.Add(new Vector3(3, y, z));
+            if (r == 0) continue;
+            var a = 2 * (r - 1);
+            indices.AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
+        }
+        return (vertices.ToArray(), indices.ToArray());
+    }
+
+    [Theory]
+    [InlineData(20f, 5f)] // into a flatter run: a valley crease
+    [InlineData(5f, 8f)] // onto a steeper run: a crest gentle enough that the skier stays on the snow
+    public void A_skier_crosses_a_change_of_slope_without_snagging_or_hopping(float first, float second)
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Mesh("Run", Profile(first, second), friction: 0.02f);
+        var drop = MathF.Tan(first * MathF.PI / 180f);
+        var rb = Skier(new Vector3(0.2f, 0.91f - 2f * drop, 2f), friction: 0.02f);
+        rb.Velocity = new Vector3(0, -drop, 1f) * 4f;
+        var recorder = rb.GameObject.AddComponent<PhysicsRecorder>();
+
+        var slowest = float.MaxValue;
+        for (var i = 0; i < 500 && rb.Position.Z < 36f; i++)
+        {
+            scene.Run(1);
+            if (rb.Position.Z > 10f) slowest = MathF.Min(slowest, rb.Velocity.Length());
+            Assert.True(Vector3.Dot(rb.Velocity, Vector3.UnitZ) > 0f, $"step {i}: stopped at {rb.Position}");
+        }
+
+        Assert.True(rb.Position.Z >= 36f, $"only reached {rb.Position}");
+        Assert.Equal(1, recorder.CollisionEnters);
+        // A valley costs the speed across the new slope, about 1 - cos(15°) = 3.4 %; nothing else slows it.
+        Assert.True(slowest > 0.95f * 4f, $"slowed to {slowest}");
+        Assert.InRange(rb.Position.X, 0.15f, 0.25f);
+    }
+
     [Fact]
     public void A_skier_contact_with_the_road_enters_once_while_sliding_across_many_triangles()
     {
