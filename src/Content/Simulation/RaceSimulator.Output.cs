@@ -8,7 +8,7 @@ public static partial class RaceSimulator
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>One race: "race 3: place 5, 71.84 s, finish, level 4, coefficient 0.570 (level-02)".</summary>
-    internal static string FormatRace(RaceResult r, bool json)
+    public static string FormatRace(RaceResult r, bool json)
     {
         if (json)
         {
@@ -35,7 +35,7 @@ public static partial class RaceSimulator
     }
 
     /// <summary>The totals: races, finishes, crashes, podiums, best and worst place, mean time, final progress.</summary>
-    internal static string FormatSummary(SimulationReport report, bool json)
+    public static string FormatSummary(SimulationReport report, bool json)
     {
         var finished = report.Races.Where(r => r.Outcome == RaceOutcome.Finished).ToList();
         var best = finished.Count > 0 ? finished.Min(r => r.Place) : 0;

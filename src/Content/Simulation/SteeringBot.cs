@@ -9,7 +9,8 @@ namespace Powderline.Content.Simulation;
 /// <summary>
 /// A simulated player: steers the race's skier through the same scripted pointer a player's finger would move (press,
 /// slide sideways, release), never by calling the skier. It aims at a point ahead on the road, a little off the centre
-/// line by a slowly wandering seeded amount, and shifts that line to pass the trees, obstacles and bushes it sees ahead.
+/// line by a slowly wandering seeded amount, and shifts that line to pass the trees (tagged "tree"), obstacles and
+/// bushes it sees ahead.
 /// </summary>
 /// <remarks>
 /// One per race: <see cref="Begin"/> when the race scene is set up, <see cref="BeforeFrame"/> before every frame while
@@ -63,33 +64,28 @@ public sealed class SteeringBot
         if (game is null || _skier is null || _road is null || !_road.HasPath) return false;
         _roadLength = game.RoadLenght;
         _hazardCount = 0;
-        var rig = EngineObject.FindFirst<LevelRig>();
-        if (rig is not null)
-        {
-            _hazards = new Hazard[rig.Trees.Count + rig.Obstacles.Count + rig.Bushes.Count];
-            AddHazards(rig.Trees, 1.2f);
-            AddHazards(rig.Obstacles, 1.6f);
-            AddHazards(rig.Bushes, 1.6f);
-            Array.Sort(_hazards, 0, _hazardCount);
-        }
+        var trees = GameObject.FindGameObjectsWithTag(RaceNames.TreeTag);
+        var obstacles = EngineObject.FindAll<ObstacleController>();
+        var bushes = EngineObject.FindAll<BushController>();
+        _hazards = new Hazard[trees.Length + obstacles.Length + bushes.Length];
+        foreach (var tree in trees) AddHazard(tree, 1.2f);
+        foreach (var obstacle in obstacles) AddHazard(obstacle.GameObject, 1.8f);
+        foreach (var bush in bushes) AddHazard(bush.GameObject, 1.8f);
+        Array.Sort(_hazards, 0, _hazardCount);
         _wander = _wanderTarget = 0f;
         _nextWanderChange = 0f;
         _pressed = false;
         return true;
     }
 
-    private void AddHazards(List<GameObject> objects, float radius)
+    private void AddHazard(GameObject go, float radius)
     {
-        foreach (var go in objects)
-        {
-            if (!EngineObject.IsAlive(go) || !go.ActiveInHierarchy) continue;
-            var position = go.Transform.Position;
-            var percent = _road!.Project(position);
-            var sample = _road.Evaluate(percent);
-            var side = Vector3.Dot(position - sample.Position, sample.Right);
-            if (MathF.Abs(side) > CourseConstants.RoadHalfWidth + 2f) continue; // beyond the barriers
-            _hazards[_hazardCount++] = new Hazard((float)(percent * _roadLength), side, radius);
-        }
+        var position = go.Transform.Position;
+        var percent = _road!.Project(position);
+        var sample = _road.Evaluate(percent);
+        var side = Vector3.Dot(position - sample.Position, sample.Right);
+        if (MathF.Abs(side) > CourseConstants.RoadHalfWidth + 2f) return; // beyond the barriers: out of the way
+        _hazards[_hazardCount++] = new Hazard((float)(percent * _roadLength), side, radius);
     }
 
     /// <summary>Moves the pointer for the coming frame.</summary>
