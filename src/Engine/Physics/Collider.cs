@@ -11,8 +11,10 @@ namespace Powderline.Engine.Physics;
 /// component is disabled, its object deactivated or it is destroyed; the change takes effect before the next physics
 /// step or ray cast. Sizes are scaled by the object's world scale at that time.</para>
 /// <para>Changing a property after that rebuilds the collider's physics shape before the next step: cheap for boxes,
-/// spheres and capsules, costly for meshes. Moving a static collider's object is noticed at the next step (each static
-/// collider's pose is compared every step) and re-places its physics body.</para>
+/// spheres and capsules, costly for meshes. Moving a static collider's object (or a parent) is noticed at the next step
+/// (each static collider's chain of local poses is compared every step, a few nanoseconds each) and re-places its
+/// physics body. A collider on a body's child keeps the offset it had when the body's shapes were last built: moving
+/// the child relative to the body later has no effect until a collider on that body changes.</para>
 /// <para>Main thread only.</para>
 /// </remarks>
 public abstract partial class Collider : Component

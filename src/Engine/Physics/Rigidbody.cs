@@ -95,7 +95,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Whether <see cref="Physics.Gravity"/> pulls this body. Default true.</summary>
+    /// <summary>Whether <see cref="Physics.Gravity"/> pulls this body; takes effect from the next step. Default true.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -118,8 +118,9 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>
-    /// Sweeps fast dynamic bodies along their path so that they do not pass through thin walls or the road. Default true;
-    /// turn off for slow props to save time.
+    /// Keeps a fast dynamic body from passing through thin walls, trees or the road: in a step where it moves a good
+    /// part of its own size and its path meets a solid, the step sweeps it along its path. Default true; costs a
+    /// broad-phase query per fast body per step, and a sweep only in the steps that need it.
     /// </summary>
     public bool ContinuousCollision
     {

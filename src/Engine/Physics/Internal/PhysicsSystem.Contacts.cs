@@ -194,6 +194,8 @@ internal sealed partial class PhysicsSystem
                 for (var h = 0; h < _proxyHits.Count; h++)
                 {
                     if (_proxyHits[h] is not RigidBodyShape other || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
+                    // Static solids (the road's triangles, trees) are the common neighbours: skip them without a lookup.
+                    if (!mine.IsTrigger && other.RigidBody?.Tag is Collider { IsTrigger: false }) continue;
                     if (!_shapes.TryGetValue(other.ShapeId, out var theirs)) continue;
                     if (!theirs.IsTrigger && !(mine.IsTrigger && theirs.Collider.Owner is not null)) continue;
                     if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) continue;
