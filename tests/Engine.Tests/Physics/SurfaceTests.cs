@@ -50,15 +50,27 @@ public sealed class SurfaceTests
         Assert.InRange(box.Transform.Position.Y - surfaceY, 0.49f, 0.53f);
     }
 
+    /// <summary>Turns its object to face its body's velocity every frame, as the game's skier controllers do.</summary>
+    private sealed class FaceVelocity : Behaviour
+    {
+        protected internal override void Update()
+        {
+            var v = GetComponent<Rigidbody>()!.Velocity;
+            if (v.LengthSquared() > 1e-6f) Transform.Forward = v;
+        }
+    }
+
     [Theory]
-    [InlineData(0.37f)]
-    [InlineData(0f)] // along a line of grid edges
-    [InlineData(1.03f)] // across the diagonals
-    public void A_low_friction_skier_slides_down_the_mesh_smoothly_over_every_triangle_edge(float x)
+    [InlineData(0.37f, false)]
+    [InlineData(0f, false)] // along a line of grid edges
+    [InlineData(1.03f, false)] // across the diagonals
+    [InlineData(0.37f, true)] // turned to face its velocity every frame by code
+    public void A_low_friction_skier_slides_down_the_mesh_smoothly_over_every_triangle_edge(float x, bool turnedByCode)
     {
         var scene = new PhysicsScene();
         PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(8, 100, 2f, Slope), friction: 0.02f);
         var rb = Skier(OnSlope(x, 2f), friction: 0.02f);
+        if (turnedByCode) rb.GameObject.AddComponent<FaceVelocity>();
         rb.Velocity = new Vector3(0, -Drop, 1f) * 8f;
         scene.Run(25); // settle
 
@@ -80,7 +92,7 @@ public sealed class SurfaceTests
         // Down a 15 degree slope with friction 0.02 the speed gains g (sin - 0.02 cos) per second.
         var gain = 9.81f * (MathF.Sin(Slope * MathF.PI / 180f) - 0.02f * MathF.Cos(Slope * MathF.PI / 180f));
         Assert.InRange(rb.Velocity.Length() - 8f, 0.8f * gain * 3.5f, 1.05f * gain * 3.5f);
-        Assert.Equal(Quaternion.Identity, rb.Rotation);
+        if (!turnedByCode) Assert.Equal(Quaternion.Identity, rb.Rotation);
     }
 
     /// <summary>A strip along +z whose slope changes at z = 20 (from <paramref name="first"/> to <paramref name="second"/> degrees down).</summary>
