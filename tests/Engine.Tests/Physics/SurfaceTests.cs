@@ -188,6 +188,24 @@ public sealed class SurfaceTests
         Assert.Contains("Tree", runningRecorder.EnterTags);
     }
 
+    [Theory]
+    [InlineData(40f, 0f)]
+    [InlineData(60f, 0.3f)]
+    [InlineData(60f, 0.9f)]
+    public void A_skier_falling_fast_onto_the_mesh_road_lands_on_it(float speed, float phase)
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Mesh("Road", PhysicsScene.SlopeMesh(4, 4, 5f, 0f));
+        var rb = Skier(new Vector3(0.3f, 8f + phase, 10f), friction: 0.3f);
+        rb.Velocity = new Vector3(0, -speed, 0);
+        var recorder = rb.GameObject.AddComponent<PhysicsRecorder>();
+
+        scene.Run(40);
+
+        Assert.InRange(rb.Position.Y, 0.85f, 0.95f);
+        Assert.Equal(["Road"], recorder.EnterTags);
+    }
+
     [Fact]
     public void A_kinematic_platform_carries_its_contact_and_stays_on_its_path()
     {
