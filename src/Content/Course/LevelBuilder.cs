@@ -82,7 +82,8 @@ public static class LevelBuilder
         for (var i = 0; i < g.Barriers.Count; i++)
         {
             var box = Placed(barriers, "Protector", g.Barriers[i], CourseTags.Protector);
-            CourseColliders.Box(box, Vector3.Zero, g.BarrierSizes[i], trigger: false);
+            // Slippery, so a skier pressed against it slides along instead of hanging on it.
+            CourseColliders.Box(box, Vector3.Zero, g.BarrierSizes[i], trigger: false).Friction = 0f;
             rig.Protectors.Add(box);
         }
     }

@@ -11,6 +11,12 @@ public sealed partial class LevelGeometry
     private const float BarrierBoxLength = 12f;
     private const float FenceHeight = 1.3f;
 
+    /// <summary>
+    /// The barriers' collision boxes reach well above the visible fence, so a skier launched by a drop near the edge
+    /// cannot sail over it into the woods.
+    /// </summary>
+    private const float BarrierBoxHeight = 6f;
+
     // Low fences of posts and two boards along both edges, painted by the shared protector material; collision boxes
     // every few posts.
     private void BuildFences()
@@ -34,9 +40,9 @@ public sealed partial class LevelGeometry
                 var p0 = Frame.Point(s, offset * side);
                 var p1 = Frame.Point(s + BarrierBoxLength, offset * side);
                 var chord = p1 - p0;
-                var mid = (p0 + p1) * 0.5f + Vector3.UnitY * (FenceHeight * 0.5f);
+                var mid = (p0 + p1) * 0.5f + Vector3.UnitY * (BarrierBoxHeight * 0.5f - 0.5f);
                 Barriers.Add(new PropPose(mid, EngineMath.LookRotation(chord)));
-                BarrierSizes.Add(new Vector3(0.5f, FenceHeight + 0.6f, chord.Length() + 0.3f));
+                BarrierSizes.Add(new Vector3(0.6f, BarrierBoxHeight, chord.Length() + 0.3f));
             }
         }
         for (var c = 0; c < Chunks.Length; c++)

@@ -20,12 +20,21 @@ public static partial class LevelGenerator
     private const float RampFinishMargin = 220f;
     private const float RampSpacing = 190f;
 
+    /// <summary>Length of the straight stretch that carries a ramp: run-up, ramp, flight and landing.</summary>
+    private const float RampPlateau = 130f;
+
+    /// <summary>Straight road before a ramp's foot.</summary>
+    private const float RampRunUp = 15f;
+
     private readonly record struct PlannedRamp(float Foot, float Width, float Height, float Offset);
 
     // Bends: knots of heading alternating left and right of due -x, each far enough from the last that the
-    // bend stays wider than RoadShape.MinRadius. Straight-ish at the start grid and into the finish.
-    private static void PlanHeadings(RoadShape shape, StyleProfile profile, SeededRandom rng, float finish, float length)
+    // bend stays wider than RoadShape.MinRadius. Straight at the start grid and into the finish. Ramps sit on straight
+    // stretches held at some of the knots (where the heading stops turning), so a skier who flies straight lands on
+    // the road. Returns the ramps' feet.
+    private static List<float> PlanHeadings(RoadShape shape, StyleProfile profile, SeededRandom rng, float finish, float length)
     {
+        var feet = new List<float>();
         var heading = 270f + rng.Range(-6f, 6f);
         shape.AddKnot(0f, heading);
         var at = CourseConstants.StartingPoint + 120f;
@@ -33,6 +42,7 @@ public static partial class LevelGenerator
         shape.AddKnot(at, heading);
         var side = rng.Sign();
         var lastBend = finish - 140f;
+        var averageBend = (profile.MinBend + profile.MaxBend) * 0.5f;
         while (true)
         {
             var target = 270f + side * rng.Range(0.45f, 1f) * profile.MaxHeadingSwing;
@@ -42,41 +52,34 @@ public static partial class LevelGenerator
             shape.AddKnot(at, target);
             heading = target;
             side = -side;
+            var foot = at + RampRunUp;
+            var fits = foot >= CourseConstants.ClearStart + 40f && foot + RampPlateau <= finish - RampFinishMargin
+                       && (feet.Count == 0 || foot - feet[^1] >= RampSpacing);
+            var wanted = profile.Ramps - feet.Count;
+            var chances = MathF.Max(1f, MathF.Floor((lastBend - at) / (averageBend + RampPlateau)));
+            if (fits && wanted > 0 && rng.Chance(wanted / chances))
+            {
+                feet.Add(foot);
+                at += RampPlateau;
+                shape.AddKnot(at, heading);
+            }
         }
         var straight = 270f + rng.Range(-5f, 5f);
         var end = MathF.Max(finish - 40f, at + RoadShape.MinBendLength(straight - heading));
         shape.AddKnot(end, straight);
         shape.AddKnot(length + 500f, straight);
+        return feet;
     }
 
-    // Ramps go where the road runs straightest over the flight, far from each other; each gets a drop after its lip.
-    private static List<PlannedRamp> PlanRamps(RoadShape shape, StyleProfile profile, SeededRandom rng, float finish)
+    // Each ramp gets its size and a drop after its lip.
+    private static List<PlannedRamp> PlanRamps(RoadShape shape, List<float> feet, SeededRandom rng)
     {
-        var ramps = new List<PlannedRamp>();
-        var from = CourseConstants.ClearStart + 40f;
-        var to = finish - RampFinishMargin;
-        for (var k = 0; k < profile.Ramps; k++)
+        var ramps = new List<PlannedRamp>(feet.Count);
+        foreach (var foot in feet)
         {
-            var best = -1f;
-            var bestTurn = float.MaxValue;
-            for (var attempt = 0; attempt < 16; attempt++)
-            {
-                var foot = rng.Range(from, to);
-                var clear = true;
-                foreach (var r in ramps) clear &= MathF.Abs(r.Foot - foot) >= RampSpacing;
-                if (!clear) continue;
-                var turn = shape.MaxTurnRate(foot - 10f, foot + 80f);
-                if (turn < bestTurn)
-                {
-                    bestTurn = turn;
-                    best = foot;
-                }
-            }
-            if (best < 0f) continue;
-            ramps.Add(new PlannedRamp(best, rng.Range(7f, 9f), rng.Range(2.1f, 2.5f), rng.Range(-3f, 3f)));
+            ramps.Add(new PlannedRamp(foot, rng.Range(7f, 9f), rng.Range(2.1f, 2.5f), rng.Range(-3f, 3f)));
+            shape.AddDrop(foot + RampLength, rng.Range(3.4f, 4.2f));
         }
-        ramps.Sort((a, b) => a.Foot.CompareTo(b.Foot));
-        foreach (var r in ramps) shape.AddDrop(r.Foot + RampLength, rng.Range(3.4f, 4.2f));
         return ramps;
     }
 

@@ -43,8 +43,8 @@ public static partial class LevelGenerator
         var plannedLength = CourseConstants.StartingPoint + profile.StartToFinish * rng.Range(0.98f, 1.02f) + CourseConstants.RunOut;
         var plannedFinish = plannedLength - CourseConstants.RunOut;
         var shape = new RoadShape(profile.Grade, profile.GradeSwing, rng);
-        PlanHeadings(shape, profile, rng, plannedFinish, plannedLength);
-        var plannedRamps = PlanRamps(shape, profile, rng, plannedFinish);
+        var feet = PlanHeadings(shape, profile, rng, plannedFinish, plannedLength);
+        var plannedRamps = PlanRamps(shape, feet, rng);
         var lips = LayRoad(level, shape, plannedLength);
 
         var path = level.BuildPath();

@@ -84,12 +84,4 @@ internal sealed class RoadShape
             if (s > lip - 12f && s < lip + DropSpan + 8f) return true;
         return false;
     }
-
-    /// <summary>Largest turn rate (degrees per unit) within [from, to].</summary>
-    public float MaxTurnRate(float from, float to)
-    {
-        var max = 0f;
-        for (var s = from; s < to; s += 4f) max = MathF.Max(max, MathF.Abs(Heading(s + 2f) - Heading(s - 2f)) / 4f);
-        return max;
-    }
 }
