@@ -16,7 +16,6 @@ internal sealed partial class PhysicsSystem
     private Dictionary<long, int> _triggerKeys = new();
     private Dictionary<long, int> _previousTriggerKeys = new();
     private readonly List<IDynamicTreeProxy> _proxyHits = new();
-    private readonly Collision _collision = new();
 
     private void ResetContacts()
     {
@@ -167,103 +166,5 @@ internal sealed partial class PhysicsSystem
             case 2: return ref cd.Contact2;
             default: return ref cd.Contact3;
         }
-    }
-
-    /// <summary>
-    /// Trigger overlaps after the step: every shape of every simulated body against what the broad phase finds around
-    /// it, kept when one side is a trigger (and the other a body, unless that side is the trigger), then tested exactly.
-    /// </summary>
-    private void GatherTriggers()
-    {
-        (_previousTriggerKeys, _triggerKeys) = (_triggerKeys, _previousTriggerKeys);
-        _triggerKeys.Clear();
-        _triggerPairs.Clear();
-        var tree = _world.DynamicTree;
-
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var records = _bodies[i].Records;
-            for (var r = 0; r < records.Count; r++)
-            {
-                var mine = records[r];
-                var shape = mine.Shape;
-                var box = shape.WorldBoundingBox;
-                _proxyHits.Clear();
-                var sink = new ProxySink(_proxyHits);
-                tree.Query(ref sink, in box);
-                for (var h = 0; h < _proxyHits.Count; h++)
-                {
-                    if (_proxyHits[h] is not RigidBodyShape other || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
-                    // Static solids (the road's triangles, trees) are the common neighbours: skip them without a lookup.
-                    if (!mine.IsTrigger && other.RigidBody?.Tag is Collider { IsTrigger: false }) continue;
-                    if (!_shapes.TryGetValue(other.ShapeId, out var theirs)) continue;
-                    if (!theirs.IsTrigger && !(mine.IsTrigger && theirs.Collider.Owner is not null)) continue;
-                    if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) continue;
-                    var key = PairKey(mine.Collider, theirs.Collider);
-                    if (_triggerKeys.ContainsKey(key)) continue;
-                    var otherBox = other.WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlap(shape, other)) continue;
-                    _triggerKeys.Add(key, _triggerPairs.Count);
-                    _triggerPairs.Add(new TriggerPair { Key = key, A = mine.Collider, B = theirs.Collider });
-                }
-            }
-        }
-        _proxyHits.Clear();
-    }
-
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody!;
-        var bb = b.RigidBody!;
-        var qa = ba.Orientation;
-        var qb = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
-    }
-
-    /// <summary>Sends this step's contact and trigger callbacks; enter the first step a pair is seen, stay every step.</summary>
-    private void Dispatch()
-    {
-        for (var i = 0; i < _contactPairs.Count; i++)
-        {
-            var p = _contactPairs[i];
-            var enter = !_previousContactKeys.ContainsKey(p.Key);
-            SendCollision(p.A, p.B, p.Point, p.NormalForA, p.VelocityOfA, enter);
-            SendCollision(p.B, p.A, p.Point, -p.NormalForA, -p.VelocityOfA, enter);
-        }
-        for (var i = 0; i < _triggerPairs.Count; i++)
-        {
-            var p = _triggerPairs[i];
-            var enter = !_previousTriggerKeys.ContainsKey(p.Key);
-            SendTrigger(p.A, p.B, enter);
-            SendTrigger(p.B, p.A, enter);
-        }
-    }
-
-    private static bool Alive(Collider c) => !c.IsDestroyed && c.GameObjectOrNull is { IsDestroyed: false };
-
-    /// <summary>To the body's object of <paramref name="self"/>, and to the collider's own object when it differs.</summary>
-    private void SendCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 velocity, bool enter)
-    {
-        if (!Alive(self) || !Alive(other)) return;
-        var c = _collision;
-        c.Collider = other;
-        c.Point = point;
-        c.Normal = normal;
-        c.RelativeVelocity = velocity;
-        var own = self.GameObjectOrNull!;
-        var bodyObject = self.Owner?.GameObjectOrNull;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) World.SendCollision(bodyObject, c, enter);
-        if (Alive(self) && Alive(other)) World.SendCollision(own, c, enter);
-    }
-
-    private static void SendTrigger(Collider self, Collider other, bool enter)
-    {
-        if (!Alive(self) || !Alive(other)) return;
-        var own = self.GameObjectOrNull!;
-        var bodyObject = self.Owner?.GameObjectOrNull;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) World.SendTrigger(bodyObject, other, enter);
-        if (Alive(self) && Alive(other)) World.SendTrigger(own, other, enter);
     }
 }

@@ -43,12 +43,6 @@ internal sealed partial class PhysicsSystem
         Timings.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4);
     }
 
-    /// <summary>Time spent in the phases of the steps so far (for benchmarks and stats).</summary>
-    internal StepTimings Timings;
-    private readonly StaticWatch _staticWatch = new();
-    private readonly Action<Collider> _placeStatic;
-    private bool _rebuildMovedStatics;
-
     /// <summary>Static colliders whose objects (or parents) code moved get their bodies placed again.</summary>
     private void PushStatics()
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jitter2.LinearMath;
-using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace Powderline.Engine.Physics;
 
@@ -41,10 +41,16 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     private bool _forcesDirty;
     private bool _stepping;
 
-    private readonly ContactFilter _contactFilter;
+    private readonly StaticWatch _staticWatch = new();
+    private bool _rebuildMovedStatics;
 
+    private readonly ContactFilter _contactFilter;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Collider> _placeStatic;
+
+    /// <summary>Time spent in the phases of the steps so far (for benchmarks and stats); cleared by <see cref="Reset"/>.</summary>
+    internal StepTimings Timings;
 
     public static PhysicsSystem Instance
     {
