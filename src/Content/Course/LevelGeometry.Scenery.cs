@@ -7,7 +7,7 @@ namespace Powderline.Content.Course;
 public sealed partial class LevelGeometry
 {
     /// <summary>Trees up to this far beyond the barriers get colliders; further out they are scenery only.</summary>
-    public const float TreeColliderMargin = 17f;
+    public const float TreeColliderMargin = 9f;
 
     private void BuildScenery()
     {
