@@ -19,6 +19,18 @@ public class SnowSystemController : Behaviour
 
     public bool isOn = true;
 
+    /// <summary>True when the reference and every emitter hang directly on this node and its scale is uniform.</summary>
+    private bool IsLocalRig(Transform transform)
+    {
+        var scale = transform.LossyScale;
+        if (MathF.Abs(scale.X - scale.Y) > 1e-4f || MathF.Abs(scale.X - scale.Z) > 1e-4f) return false;
+        if (!ReferenceEquals(RefPosition!.Parent, transform) && !ReferenceEquals(RefPosition, transform)) return false;
+        var emitters = SnowParticles;
+        for (var i = 0; i < emitters.Count; i++)
+            if (!ReferenceEquals(emitters[i].Transform.Parent, transform)) return false;
+        return true;
+    }
+
     /// <summary>Sets the emission of the spray for this update.</summary>
     public void UpdateSnowSystem()
     {
@@ -29,13 +41,19 @@ public class SnowSystemController : Behaviour
             return;
         }
 
-        var position = Transform.Position;
+        var transform = Transform;
+        var position = transform.Position;
         var motion = RaceMath.Normalized(PrevPositionBoard - position);
         PrevPositionBoard = position;
         if (emitters.Count == 0 || RefPosition is null) return;
 
-        var up = Transform.Up;
-        var reference = RefPosition.Position;
+        // Emitters and the reference placed directly on this node (the usual rig) are compared in its own frame,
+        // which keeps the angles while sparing a walk up the skier's hierarchy per emitter.
+        var rotation = transform.Rotation;
+        var local = IsLocalRig(transform);
+        var up = local ? Vector3.UnitY : Vector3.Transform(Vector3.UnitY, rotation);
+        if (local) motion = Vector3.Transform(motion, Quaternion.Conjugate(rotation));
+        var reference = !local ? RefPosition.Position : ReferenceEquals(RefPosition, transform) ? Vector3.Zero : RefPosition.LocalPosition;
         ParticleEmitter? highest = null, lowest = null;
         var maxR = -100000f;
         var minR = 100000f;
@@ -43,9 +61,11 @@ public class SnowSystemController : Behaviour
         {
             var emitter = emitters[i];
             emitter.RateOverDistance = 0f;
-            var dir = RaceMath.Normalized(emitter.Transform.Position - reference);
-            var angle = RaceMath.SignedAngle(dir, motion, up);
-            var r = MathF.Sin(angle * MathF.PI / 180f);
+            var at = local ? emitter.Transform.LocalPosition : emitter.Transform.Position;
+            var dir = RaceMath.Normalized(at - reference);
+            // sin of the signed angle from dir to motion about up, straight from the cross product of the two unit vectors.
+            var cross = Vector3.Cross(dir, motion);
+            var r = Vector3.Dot(up, cross) < 0f ? -cross.Length() : cross.Length();
             if (r > maxR)
             {
                 maxR = r;
