@@ -23,7 +23,7 @@ public static class PhysicsBench
     private const float RowLength = 2f;
     private const float RoadHalfWidth = 6f;
     private const float SlopeDegrees = 8f;
-    private const int WarmUpSteps = 500;
+    private const int WarmUpSteps = 1000;
     private const int MeasuredSteps = 1000;
     private const int Probes = 4096;
 

@@ -8,14 +8,16 @@ namespace Powderline.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    private List<ContactPair> _contactPairs = new();
-    private List<ContactPair> _previousContactPairs = new();
-    private Dictionary<long, int> _contactKeys = new();
-    private Dictionary<long, int> _previousContactKeys = new();
-    private readonly List<TriggerPair> _triggerPairs = new();
-    private Dictionary<long, int> _triggerKeys = new();
-    private Dictionary<long, int> _previousTriggerKeys = new();
-    private readonly List<IDynamicTreeProxy> _proxyHits = new();
+    // Sized for a busy race up front, so that a step with more touching pairs than any before does not allocate.
+    private const int PairCapacity = 256;
+    private List<ContactPair> _contactPairs = new(PairCapacity);
+    private List<ContactPair> _previousContactPairs = new(PairCapacity);
+    private Dictionary<long, int> _contactKeys = new(PairCapacity);
+    private Dictionary<long, int> _previousContactKeys = new(PairCapacity);
+    private readonly List<TriggerPair> _triggerPairs = new(PairCapacity);
+    private Dictionary<long, int> _triggerKeys = new(PairCapacity);
+    private Dictionary<long, int> _previousTriggerKeys = new(PairCapacity);
+    private readonly List<IDynamicTreeProxy> _proxyHits = new(PairCapacity);
 
     private void ResetContacts()
     {

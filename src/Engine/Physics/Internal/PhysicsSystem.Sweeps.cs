@@ -7,7 +7,7 @@ namespace Powderline.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    private readonly List<IDynamicTreeProxy> _sweepHits = new();
+    private readonly List<IDynamicTreeProxy> _sweepHits = new(PairCapacity);
 
     /// <summary>
     /// Turns Jitter2's swept (continuous) collision on for this step only when the body could otherwise pass through
