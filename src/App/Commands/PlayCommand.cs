@@ -1,0 +1,34 @@
+using Powderline.Engine;
+using Powderline.Engine.RaylibBackend;
+using Powderline.Engine.RaylibBackend.UI;
+using Powderline.Services.Platform;
+
+namespace Powderline.App;
+
+/// <summary>`powderline play`: the game in a window, boot scene first.</summary>
+internal static class PlayCommand
+{
+    public static int Run(CommandLine line)
+    {
+        var dataDir = AppSetup.OpenData(line);
+        DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        try
+        {
+            RaylibUi.Install();
+            return WindowRunner.Run(new WindowRunOptions
+            {
+                Uncapped = line.Uncapped,
+                Setup = () =>
+                {
+                    GameScenes.Install();
+                    SceneManager.LoadSceneNow(0);
+                },
+            });
+        }
+        finally
+        {
+            DesktopServices.Shutdown();
+            AppSetup.Close();
+        }
+    }
+}

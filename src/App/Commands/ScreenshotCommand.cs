@@ -1,0 +1,59 @@
+using Powderline.Content.Screens;
+using Powderline.Engine;
+using Powderline.Engine.RaylibBackend;
+using Powderline.Engine.RaylibBackend.UI;
+
+namespace Powderline.App;
+
+/// <summary>
+/// `powderline screenshot --out FILE [--frames N] [--scene S]`: renders N frames of one scene in a real window with
+/// fixed 1/60 s frames and writes the last one as a PNG. Uses throwaway in-memory stores, so the player's progress is
+/// neither shown nor changed.
+/// </summary>
+internal static class ScreenshotCommand
+{
+    public static readonly string[] Scenes = ["race", "start", "finish", "fail", "market", "feed"];
+
+    public static int Run(CommandLine line)
+    {
+        if (string.IsNullOrWhiteSpace(line.Out))
+        {
+            Console.Error.WriteLine("powderline: screenshot needs --out FILE");
+            return 2;
+        }
+        if (Array.IndexOf(Scenes, line.Scene) < 0)
+        {
+            Console.Error.WriteLine($"powderline: unknown scene '{line.Scene}' (one of: {string.Join(", ", Scenes)})");
+            return 2;
+        }
+        var output = Path.GetFullPath(line.Out);
+        AppSetup.OpenData(line);
+        var prepared = true;
+        try
+        {
+            RaylibUi.Install();
+            var code = WindowRunner.Run(new WindowRunOptions
+            {
+                Title = "Powderline screenshot",
+                ScreenshotPath = output,
+                ScreenshotFrames = line.Frames,
+                FixedFrameSeconds = 1.0 / 60.0,
+                Uncapped = true,
+                Setup = () =>
+                {
+                    GameScenes.Install();
+                    prepared = ScreenshotStates.Prepare(line.Scene);
+                },
+                AfterFrame = frame => ScreenshotStates.AfterFrame(line.Scene, frame),
+            });
+            if (!prepared) return 1;
+            if (code != 0 || !File.Exists(output)) return code != 0 ? code : 1;
+            Console.WriteLine($"wrote {output}");
+            return 0;
+        }
+        finally
+        {
+            AppSetup.Close();
+        }
+    }
+}
