@@ -7,16 +7,20 @@ namespace Powderline.Content.Race;
 
 /// <summary>
 /// The race camera as laid out in the scene: a 90 mm camera with <see cref="CameraController"/> framing the skier from
-/// behind and above (the skier in the lower middle of the portrait screen, the road ahead and its edges in view), and
-/// the confetti effect in front of the lens, off until a podium finish.
+/// behind and above, and the confetti effect in front of the lens, off until a podium finish.
 /// </summary>
+/// <remarks>
+/// The camera sits about 37 units from the skier, 39° above its heading; with the fixed 33° pitch and the portrait
+/// screen's 39° vertical view that puts the skier a little below the middle of the screen (about 65 % down), large
+/// enough to read its pose, with the road curving away ahead of it.
+/// </remarks>
 public static class RaceCamera
 {
     /// <summary>Units behind the skier along its heading.</summary>
-    public const float BackFactor = 34f;
+    public const float BackFactor = 29f;
 
     /// <summary>Units along world down from the skier: negative, so the camera is above it.</summary>
-    public const float CamUpFactor = -25f;
+    public const float CamUpFactor = -23.5f;
 
     /// <summary>Height above the skier of the point the camera looks toward before its pitch is fixed.</summary>
     public const float UpFactor = 1f;
