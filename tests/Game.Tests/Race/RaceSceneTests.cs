@@ -6,10 +6,11 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.Resources;
 using Powderline.Engine.Storage;
+using Powderline.Game.Tests.Race.Support;
 
 namespace Powderline.Game.Tests.Race;
 
-public sealed class RaceSceneTests
+public sealed class RaceSceneTests : TemplateHooksScope
 {
     private static HeadlessHost LoadRace()
     {

@@ -7,7 +7,7 @@ using Powderline.Game.Tests.Race.Support;
 
 namespace Powderline.Game.Tests.Race;
 
-public sealed class SimulationTests
+public sealed class SimulationTests : TemplateHooksScope
 {
     [Fact]
     public void A_simulated_race_runs_from_the_boot_scene_to_the_result_and_the_same_seed_prints_the_same()
