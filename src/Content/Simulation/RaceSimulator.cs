@@ -151,6 +151,12 @@ public static partial class RaceSimulator
     /// <summary>Taps the start screen's play control; without one on screen, asks the screen router as the control would.</summary>
     private static void PressPlay(HeadlessHost host, SimulationReport report, GameController game)
     {
+        // The rate-us panel (shown at level 5) covers the start screen: close it as a player would.
+        if (ZelqNext.Scripts.Mono.ZelqCanvas.Instance?.RateUs is { IsActiveAndEnabled: true } rateUs)
+        {
+            rateUs.OnBackBtn();
+            Frame(host, report);
+        }
         var rect = UIController.Instance?.startScreenUi?.PlayButton?.GetComponent<UiRect>();
         if (rect is not null)
         {

@@ -14,11 +14,15 @@ public static class BootScene
     private static readonly Color Track = new(0.11f, 0.23f, 0.42f, 0.25f);
     private static readonly Color Fill = new(1f, 0.45f, 0.2f);
 
-    /// <summary>Fills a fresh boot scene. The SDK's bootstrap object is added beside it by the build list.</summary>
+    /// <summary>
+    /// Fills a fresh boot scene: the decider, the splash, and the SDK's screen layer (the rate-us panel), which
+    /// survives the scene change and serves every race.
+    /// </summary>
     public static void Build(Scene scene)
     {
         new GameObject(nameof(SceneDecider)).AddComponent<SceneDecider>();
         BuildSplash();
+        ZelqNext.Scripts.Mono.ZelqCanvasLayout.Build();
     }
 
     /// <summary>A full-screen canvas with the title and a progress bar, driven by <see cref="BootSplash"/>.</summary>
