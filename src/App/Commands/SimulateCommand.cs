@@ -1,15 +1,25 @@
 using Powderline.Content.Simulation;
+using Powderline.Engine.Diagnostics;
+using Powderline.Engine.Platform.RemoteConfig;
+using Powderline.Engine.Resources;
+using Powderline.Services.RemoteConfig;
+using Powderline.Services.WebServices;
 
 namespace Powderline.App;
 
-/// <summary>`powderline simulate`: whole races headless with the steering bot, through the boot scene.</summary>
+/// <summary>
+/// `powderline simulate`: whole races headless with the steering bot, through the boot scene. The race tuning comes
+/// from the publisher web services (the local ones unless --services-url or --offline), fetched once before the run
+/// and handed to the boot scene's fetch between two frames, so a run stays reproducible for its seed. Without
+/// --data-dir every run starts from a fresh profile in memory; with it the stored level, likes and outfits carry on.
+/// </summary>
 internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
-        var fresh = line.DataDir is null;
-        if (!fresh) AppSetup.OpenData(line);
-        else Powderline.Engine.Resources.ContentResources.Root = AppSetup.ContentDir;
+        var useStores = line.DataDir is not null;
+        if (useStores) AppSetup.OpenData(line);
+        else ContentResources.Root = AppSetup.ContentDir;
         try
         {
             var report = RaceSimulator.Run(new SimulationOptions
@@ -18,13 +28,37 @@ internal static class SimulateCommand
                 Seed = line.Seed ?? 1,
                 Level = line.Level,
                 Json = line.Json,
-                FreshProfile = fresh,
+                FreshProfile = !useStores,
+                RemoteConfig = new SimulatedRemoteConfig(FetchTuning(line)),
             }, Console.Out);
             return report.ExitCode;
         }
         finally
         {
-            if (!fresh) AppSetup.Close();
+            ServicesHost.Stop();
+            if (useStores) AppSetup.Close();
         }
+    }
+
+    /// <summary>The tuning the services hold for the boot scene's keys; none (the defaults apply) offline or on failure.</summary>
+    private static List<KeyValuePair<string, string>> FetchTuning(CommandLine line)
+    {
+        var values = new List<KeyValuePair<string, string>>();
+        if (line.Offline) return values;
+        var url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
+        if (url is null) return values;
+        var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
+        if (!client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15)) || client.Info.LastFetchStatus != LastFetchStatus.Success)
+        {
+            EngineLog.Warning($"Simulation: no race tuning from {url} ({client.Info.LastFetchFailureReason}); the defaults apply.");
+            return values;
+        }
+        client.ActivateFetched();
+        foreach (var key in RemoteTuningKey.All)
+        {
+            var value = client.GetValue(key.RemoteKey);
+            if (value.Source == RemoteConfigValueSource.Remote) values.Add(new(key.RemoteKey, value.StringValue));
+        }
+        return values;
     }
 }

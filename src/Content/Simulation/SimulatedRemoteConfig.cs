@@ -3,9 +3,10 @@ using Powderline.Engine.Platform.RemoteConfig;
 namespace Powderline.Content.Simulation;
 
 /// <summary>
-/// A remote-configuration service without values of its own: every fetch succeeds and the registered defaults apply,
-/// as with a reachable service that overrides nothing. Simulations use it so that races run with the boot scene's
-/// full tuning (speeds, turning, win-streak step) without a network.
+/// A remote-configuration service that answers every fetch with success and a fixed set of values (none by default, so
+/// the registered defaults apply, as with a reachable service that overrides nothing). Simulations use it so that
+/// races run with the boot scene's full tuning without waiting on a network; the command line fills it with what
+/// the publisher web services answered.
 /// </summary>
 /// <remarks>
 /// A fetch stays pending until <see cref="ReleasePending"/> answers it, so the simulator decides between which two
@@ -16,6 +17,10 @@ public sealed class SimulatedRemoteConfig : RemoteConfigClientBase
 {
     private static readonly DateTimeOffset FetchedAt = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<TaskCompletionSource> _pending = new();
+    private readonly KeyValuePair<string, string>[] _values;
+
+    /// <summary>A service whose fetches deliver <paramref name="values"/> (none: the defaults apply).</summary>
+    public SimulatedRemoteConfig(IEnumerable<KeyValuePair<string, string>>? values = null) => _values = values?.ToArray() ?? [];
 
     /// <summary>Fetches waiting for <see cref="ReleasePending"/>.</summary>
     public int PendingCount
@@ -45,7 +50,7 @@ public sealed class SimulatedRemoteConfig : RemoteConfigClientBase
         }
         foreach (var answer in answers)
         {
-            ReportSuccess([], FetchedAt);
+            ReportSuccess(_values, FetchedAt);
             answer.TrySetResult();
         }
         return answers.Length;
