@@ -9,7 +9,10 @@ public enum RaceOutcome
     Failed,
 }
 
-/// <summary>One simulated race: its outcome, place, time, completion and the stored progress after it.</summary>
+/// <summary>
+/// One simulated race: its outcome, place, time, completion and the stored progress after it (level, win-streak
+/// coefficient, like balance and owned outfits).
+/// </summary>
 public sealed record RaceResult(
     int Race,
     RaceOutcome Outcome,
@@ -18,4 +21,6 @@ public sealed record RaceResult(
     int CompletionPercent,
     int Level,
     float WinStreakCoefficient,
-    string Course);
+    string Course,
+    int Likes = 0,
+    int Outfits = 0);

@@ -7,7 +7,7 @@ public static partial class RaceSimulator
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>One race: "race 3: place 5, 71.84 s, finish, level 4, coefficient 0.570 (level-02)".</summary>
+    /// <summary>One race: "race 3: place 5, 71.84 s, finish, level 4, coefficient 0.570, likes 900, outfits 1 (level-02)".</summary>
     public static string FormatRace(RaceResult r, bool json)
     {
         if (json)
@@ -20,6 +20,8 @@ public static partial class RaceSimulator
             sb.Append(",\"completion\":").Append(r.Outcome == RaceOutcome.Finished ? "\"finish\"" : r.CompletionPercent.ToString(Invariant));
             sb.Append(",\"level\":").Append(r.Level.ToString(Invariant));
             sb.Append(",\"winStreakCoef\":").Append(r.WinStreakCoefficient.ToString("0.000", Invariant));
+            sb.Append(",\"likes\":").Append(r.Likes.ToString(Invariant));
+            sb.Append(",\"outfits\":").Append(r.Outfits.ToString(Invariant));
             sb.Append(",\"course\":\"").Append(JsonText(r.Course)).Append("\"}");
             return sb.ToString();
         }
@@ -30,8 +32,8 @@ public static partial class RaceSimulator
             _ => "failed",
         };
         var completion = r.Outcome == RaceOutcome.Finished ? "finish" : string.Format(Invariant, "{0} %", r.CompletionPercent);
-        return string.Format(Invariant, "race {0}: {1}, {2:0.00} s, {3}, level {4}, coefficient {5:0.000} ({6})",
-            r.Race, result, r.Time, completion, r.Level, r.WinStreakCoefficient, r.Course);
+        return string.Format(Invariant, "race {0}: {1}, {2:0.00} s, {3}, level {4}, coefficient {5:0.000}, likes {6}, outfits {7} ({8})",
+            r.Race, result, r.Time, completion, r.Level, r.WinStreakCoefficient, r.Likes, r.Outfits, r.Course);
     }
 
     /// <summary>The totals: races, finishes, crashes, podiums, best and worst place, mean time, final progress.</summary>
@@ -46,14 +48,14 @@ public static partial class RaceSimulator
         if (json)
         {
             return string.Format(Invariant,
-                "{{\"summary\":true,\"races\":{0},\"finished\":{1},\"crashed\":{2},\"failed\":{3},\"podiums\":{4},\"bestPlace\":{5},\"worstPlace\":{6},\"meanTime\":{7:0.00},\"level\":{8},\"winStreakCoef\":{9:0.000}}}",
+                "{{\"summary\":true,\"races\":{0},\"finished\":{1},\"crashed\":{2},\"failed\":{3},\"podiums\":{4},\"bestPlace\":{5},\"worstPlace\":{6},\"meanTime\":{7:0.00},\"level\":{8},\"winStreakCoef\":{9:0.000},\"likes\":{10},\"outfits\":{11}}}",
                 report.Races.Count, report.Finished, report.Crashed, report.Failed, report.Wins, best, worst, meanTime,
-                last?.Level ?? 0, last?.WinStreakCoefficient ?? 0f);
+                last?.Level ?? 0, last?.WinStreakCoefficient ?? 0f, last?.Likes ?? 0, last?.Outfits ?? 0);
         }
         return string.Format(Invariant,
-            "summary: {0} races, {1} finished, {2} crashed, {3} failed, {4} podiums, places {5} to {6}, mean time {7:0.00} s, level {8}, coefficient {9:0.000}",
+            "summary: {0} races, {1} finished, {2} crashed, {3} failed, {4} podiums, places {5} to {6}, mean time {7:0.00} s, level {8}, coefficient {9:0.000}, likes {10}, outfits {11}",
             report.Races.Count, report.Finished, report.Crashed, report.Failed, report.Wins, best, worst, meanTime,
-            last?.Level ?? 0, last?.WinStreakCoefficient ?? 0f);
+            last?.Level ?? 0, last?.WinStreakCoefficient ?? 0f, last?.Likes ?? 0, last?.Outfits ?? 0);
     }
 
     private static void WriteRace(TextWriter output, RaceResult r, bool json) => output.WriteLine(FormatRace(r, json));

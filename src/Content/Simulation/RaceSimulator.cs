@@ -56,7 +56,7 @@ public static partial class RaceSimulator
             }
             for (var race = 1; race <= Math.Max(0, o.Races); race++)
             {
-                var result = RunRace(host, o, race, report);
+                var result = WithProfile(RunRace(host, o, race, report));
                 report.Races.Add(result);
                 WriteRace(output, result, o.Json);
                 if (race < o.Races && !Reload(host, report)) break;
@@ -169,6 +169,26 @@ public static partial class RaceSimulator
         if (UIController.Instance is { } router) router.ClickedOnGame();
         else game.StartButtonPressed();
     }
+
+    /// <summary>
+    /// After the result screen: spends likes on a random outfit in the market when the balance allows (as a player
+    /// saving up would), then records the like balance and the outfits owned.
+    /// </summary>
+    private static RaceResult WithProfile(RaceResult result)
+    {
+        var market = UIController.Instance?.marketController;
+        if (market is not null)
+        {
+            market.makeVisibleBoughtItems();
+            market.UnlockRandom();
+        }
+        var outfits = 0;
+        for (var i = 0; i < SkinCount; i++)
+            if (ObscuredPrefs.GetInt(MarketController.ItemKey(i)) != 0) outfits++;
+        return result with { Likes = Insta.Instance?.LikeCount ?? 0, Outfits = outfits };
+    }
+
+    private const int SkinCount = 6;
 
     private static RaceResult Failed(int race, string course, string why)
     {

@@ -38,14 +38,14 @@ public sealed class SimulationTests : TemplateHooksScope
     }
 
     [Theory]
-    [InlineData(RaceOutcome.Finished, 3, 100, false, "race 2: place 3, 71.25 s, finish, level 4, coefficient 0.630 (level-02)")]
-    [InlineData(RaceOutcome.Crashed, 0, 43, false, "race 2: crash, 71.25 s, 43 %, level 4, coefficient 0.630 (level-02)")]
-    [InlineData(RaceOutcome.Finished, 3, 100, true, "{\"race\":2,\"outcome\":\"finish\",\"place\":3,\"time\":71.25,\"completion\":\"finish\",\"level\":4,\"winStreakCoef\":0.630,\"course\":\"level-02\"}")]
-    [InlineData(RaceOutcome.Crashed, 0, 43, true, "{\"race\":2,\"outcome\":\"crash\",\"place\":null,\"time\":71.25,\"completion\":43,\"level\":4,\"winStreakCoef\":0.630,\"course\":\"level-02\"}")]
+    [InlineData(RaceOutcome.Finished, 3, 100, false, "race 2: place 3, 71.25 s, finish, level 4, coefficient 0.630, likes 1200, outfits 2 (level-02)")]
+    [InlineData(RaceOutcome.Crashed, 0, 43, false, "race 2: crash, 71.25 s, 43 %, level 4, coefficient 0.630, likes 1200, outfits 2 (level-02)")]
+    [InlineData(RaceOutcome.Finished, 3, 100, true, "{\"race\":2,\"outcome\":\"finish\",\"place\":3,\"time\":71.25,\"completion\":\"finish\",\"level\":4,\"winStreakCoef\":0.630,\"likes\":1200,\"outfits\":2,\"course\":\"level-02\"}")]
+    [InlineData(RaceOutcome.Crashed, 0, 43, true, "{\"race\":2,\"outcome\":\"crash\",\"place\":null,\"time\":71.25,\"completion\":43,\"level\":4,\"winStreakCoef\":0.630,\"likes\":1200,\"outfits\":2,\"course\":\"level-02\"}")]
     public void A_race_line_names_the_place_or_the_crash_the_time_the_completion_and_the_progress(
         RaceOutcome outcome, int place, int completion, bool json, string expected)
     {
-        var result = new RaceResult(2, outcome, place, 71.25f, completion, 4, 0.63f, "level-02");
+        var result = new RaceResult(2, outcome, place, 71.25f, completion, 4, 0.63f, "level-02", Likes: 1200, Outfits: 2);
 
         Assert.Equal(expected, RaceSimulator.FormatRace(result, json));
     }
@@ -56,11 +56,11 @@ public sealed class SimulationTests : TemplateHooksScope
         var report = new SimulationReport();
         report.Races.Add(new RaceResult(1, RaceOutcome.Finished, 2, 60f, 100, 2, 0.63f, "a"));
         report.Races.Add(new RaceResult(2, RaceOutcome.Crashed, 0, 30f, 40, 2, 0.6f, "b"));
-        report.Races.Add(new RaceResult(3, RaceOutcome.Finished, 7, 66f, 100, 3, 0.57f, "c"));
+        report.Races.Add(new RaceResult(3, RaceOutcome.Finished, 7, 66f, 100, 3, 0.57f, "c", Likes: 300, Outfits: 2));
 
-        Assert.Equal("summary: 3 races, 2 finished, 1 crashed, 0 failed, 1 podiums, places 2 to 7, mean time 52.00 s, level 3, coefficient 0.570",
+        Assert.Equal("summary: 3 races, 2 finished, 1 crashed, 0 failed, 1 podiums, places 2 to 7, mean time 52.00 s, level 3, coefficient 0.570, likes 300, outfits 2",
             RaceSimulator.FormatSummary(report, json: false));
-        Assert.Equal("{\"summary\":true,\"races\":3,\"finished\":2,\"crashed\":1,\"failed\":0,\"podiums\":1,\"bestPlace\":2,\"worstPlace\":7,\"meanTime\":52.00,\"level\":3,\"winStreakCoef\":0.570}",
+        Assert.Equal("{\"summary\":true,\"races\":3,\"finished\":2,\"crashed\":1,\"failed\":0,\"podiums\":1,\"bestPlace\":2,\"worstPlace\":7,\"meanTime\":52.00,\"level\":3,\"winStreakCoef\":0.570,\"likes\":300,\"outfits\":2}",
             RaceSimulator.FormatSummary(report, json: true));
     }
 
