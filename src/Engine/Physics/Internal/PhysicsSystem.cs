@@ -103,6 +103,10 @@ internal sealed partial class PhysicsSystem : IEngineSystem
 
     internal int ShapeCount => _shapes.Count;
 
+    /// <summary>The Jitter2 world behind the system (for benchmarks and stats: its debug timings and counts); replaced
+    /// by <see cref="Reset"/>.</summary>
+    internal JWorld JitterWorld => _world;
+
     internal bool TryGetRecord(ulong shapeId, out ShapeRecord record) => _shapes.TryGetValue(shapeId, out record!);
 
     private JWorld CreateWorld()
