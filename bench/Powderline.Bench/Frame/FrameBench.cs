@@ -15,13 +15,17 @@ namespace Powderline.Bench.Frame;
 /// </summary>
 /// <remarks>
 /// Needs a display: without DISPLAY it runs itself again under xvfb-run (software OpenGL), or says it skipped.
-/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc]</c> (default all).
+/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--no-msaa]</c> (default all).
 /// <c>--trace-alloc</c> names what the game's measured frames allocate (see <see cref="AllocationTrace"/>).
 /// </remarks>
 public static class FrameBench
 {
     private const int WarmupFrames = 120;
     private static string? _screenshotFolder;
+    private static bool _antialiasing = true;
+
+    /// <summary>Whether the windows ask for 4x multisampling (as the game does); <c>--no-msaa</c> turns it off to see its cost.</summary>
+    internal static bool Antialiasing => _antialiasing;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -33,6 +37,7 @@ public static class FrameBench
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) _screenshotFolder = args[++i];
             else if (args[i] == "--trace-alloc") traceAllocations = true;
+            else if (args[i] == "--no-msaa") _antialiasing = false;
             else if (args[i] is "game" or "race" or "wide" or "synthetic" or "all") view = args[i];
         }
 
@@ -67,6 +72,7 @@ public static class FrameBench
             {
                 Title = "Powderline frame bench",
                 Uncapped = true,
+                Antialiasing = _antialiasing,
                 // The screenshot, when asked for, is one extra frame after the measured ones.
                 MaxFrames = _screenshotFolder is null ? total : total + 1,
                 ScreenshotPath = _screenshotFolder is null ? null : Path.Combine(_screenshotFolder, "frame-" + name.Replace(' ', '-') + ".png"),
@@ -90,7 +96,7 @@ public static class FrameBench
             return code;
         }
 
-        times.Report(name, "frames at 540x960 after " + WarmupFrames + " warm-up frames", output);
+        times.Report(name, "frames at 540x960 after " + WarmupFrames + " warm-up frames" + (_antialiasing ? "" : ", no multisampling"), output);
         return 0;
     }
 }

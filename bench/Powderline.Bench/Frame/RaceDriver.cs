@@ -35,6 +35,9 @@ internal sealed class RaceDriver
     /// <summary>The race ended (a finish or a crash).</summary>
     public bool Completed => _game is not null && _game.isGameCompleted;
 
+    /// <summary>How far down the road the player is, 0..1.</summary>
+    public double Progress => _game?.PlayerSkier?.percent ?? 0;
+
     /// <summary>The player crashed.</summary>
     public bool Crashed => _game?.PlayerSkier is { } skier && skier.skierState == SkierStates.Dead;
 

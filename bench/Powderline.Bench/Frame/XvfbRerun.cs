@@ -4,14 +4,18 @@ namespace Powderline.Bench.Frame;
 
 /// <summary>
 /// Runs a window benchmark again in a child process of this benchmark program: under xvfb-run (software OpenGL on
-/// a 1280 x 1024 virtual screen) when there is no display, else directly. Copies the child's output lines.
+/// a 1280 x 1024 virtual screen) when there is no display, else directly. Copies the child's output lines (except its
+/// "== name" header).
 /// </summary>
 internal static class XvfbRerun
 {
-    /// <summary>Reruns <paramref name="bench"/> with <paramref name="args"/>; returns the child's exit code (0 and a skip line without a display).</summary>
-    public static int Run(string bench, IReadOnlyList<string> args, TextWriter output, bool needsXvfb = true)
+    /// <summary>
+    /// Reruns <paramref name="bench"/> with <paramref name="args"/> and the extra <paramref name="environment"/>
+    /// variables; returns the child's exit code (0 and a skip line when there is no display and no xvfb-run).
+    /// </summary>
+    public static int Run(string bench, IReadOnlyList<string> args, TextWriter output, IReadOnlyList<(string Name, string Value)>? environment = null)
     {
-        var useXvfb = needsXvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfb = useXvfb ? FindOnPath("xvfb-run") : null;
         if (useXvfb && xvfb is null)
         {
@@ -20,6 +24,8 @@ internal static class XvfbRerun
         }
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(xvfb ?? host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         if (xvfb is not null)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
