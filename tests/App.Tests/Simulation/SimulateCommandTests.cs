@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Powderline.App.Tests.Simulation;
+
+/// <summary>Runs the real executable: a simulated race must print the same in two separate processes.</summary>
+public sealed class SimulateCommandTests
+{
+    private static (int Code, string Output, string Errors) Simulate(params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "powderline.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(app);
+        start.ArgumentList.Add("simulate");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("simulate did not finish within 3 minutes");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void Two_processes_with_one_seed_print_the_same_races()
+    {
+        var first = Simulate("--races", "2", "--seed", "3", "--offline");
+        var second = Simulate("--races", "2", "--seed", "3", "--offline");
+
+        Assert.Equal(0, first.Code);
+        Assert.DoesNotContain("error:", first.Errors);
+        Assert.Equal(first.Output, second.Output);
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("race 1: ", lines[0]);
+        Assert.StartsWith("summary: 2 races", lines[2]);
+    }
+}
