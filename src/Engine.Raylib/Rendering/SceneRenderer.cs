@@ -79,6 +79,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         try
         {
+            PrewarmIfSceneChanged();
             BeginCamera(camera, width / (float)height);
             Collect();
 

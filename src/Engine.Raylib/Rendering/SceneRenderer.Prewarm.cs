@@ -1,0 +1,30 @@
+using Powderline.Engine.Rendering;
+
+namespace Powderline.Engine.RaylibBackend.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private readonly List<MeshRenderer> _prewarmScratch = new(1024);
+    private Scene? _prewarmedScene;
+
+    /// <summary>
+    /// On the first frame drawn after a scene load, uploads every mesh of the scene's renderers (inactive ones too),
+    /// so that no mesh is uploaded, and nothing allocated, when it first comes into view during play.
+    /// </summary>
+    /// <remarks>Costs the upload of the scene's new meshes once per load; meshes shared with the previous scene are already on the GPU.</remarks>
+    private void PrewarmIfSceneChanged()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(scene, _prewarmedScene)) return;
+        _prewarmedScene = scene;
+        _prewarmScratch.Clear();
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_prewarmScratch, includeInactive: true);
+        for (var i = 0; i < _prewarmScratch.Count; i++)
+        {
+            var mesh = _prewarmScratch[i].Mesh;
+            if (mesh is not null) _meshes.Get(mesh);
+        }
+        _prewarmScratch.Clear();
+    }
+}
