@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -20,9 +19,8 @@ public sealed class WindowProbeTests
     [Fact]
     public void The_window_renders_the_probe_scene_to_a_screenshot()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var xvfbRun = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfbRun is null)
+        var start = ChildProcess.InWindow(ProbeAssembly());
+        if (start is null)
         {
             _output.WriteLine("skipped: no display and no xvfb-run");
             return;
@@ -32,12 +30,8 @@ public sealed class WindowProbeTests
         try
         {
             var png = Path.Combine(folder.FullName, "probe.png");
-            var probe = ProbeAssembly();
-            var start = string.IsNullOrEmpty(display)
-                ? Command(xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24", "dotnet", probe)
-                : Command("dotnet", probe);
             foreach (var a in new[] { "--out", png, "--frames", "30" }) start.ArgumentList.Add(a);
-            var (code, log) = RunWithTimeout(start, TimeSpan.FromMinutes(2));
+            var (code, log) = ChildProcess.RunWithTimeout(start, TimeSpan.FromMinutes(2));
             _output.WriteLine(log);
             Assert.True(code == 0, $"the window probe exited with {code}");
 
@@ -89,31 +83,6 @@ public sealed class WindowProbeTests
         Assert.Equal(counts["before change"].Uploads + 1, counts["after change"].Uploads);
     }
 
-    private static ProcessStartInfo Command(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return start;
-    }
-
-    private static (int Code, string Log) RunWithTimeout(ProcessStartInfo start, TimeSpan timeout)
-    {
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
     /// <summary>The built window probe of this configuration, built now when it is missing.</summary>
     private static string ProbeAssembly()
     {
@@ -125,16 +94,9 @@ public sealed class WindowProbeTests
         var dll = Path.Combine(project, "bin", configuration, "net10.0", "WindowProbe.dll");
         if (!File.Exists(dll))
         {
-            var (code, log) = RunWithTimeout(Command("dotnet", "build", project, "-c", configuration), TimeSpan.FromMinutes(4));
+            var (code, log) = ChildProcess.RunWithTimeout(ChildProcess.Command("dotnet", "build", project, "-c", configuration), TimeSpan.FromMinutes(4));
             Assert.True(code == 0, "building the window probe failed:\n" + log);
         }
         return dll;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
-        return null;
     }
 }
