@@ -98,7 +98,7 @@ internal sealed class CommandLine
           screenshot           render frames of a scene in a real window and write a PNG
                                  --out FILE  the PNG to write (required)
                                  --frames N  frames to render first (default 90)
-                                 --scene S   race, start, finish, fail, market or feed (default race)
+                                 --scene S   race, start, countdown, finish, fail, market or feed (default race)
           levels               list the level templates and validate each
           services             run the local publisher web services alone and print their address
           generate-levels      rewrite the level templates (into --out DIR, else the checkout's content folder)

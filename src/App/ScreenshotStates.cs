@@ -19,6 +19,7 @@ internal static class ScreenshotStates
         switch (scene)
         {
             case "race":
+            case "countdown":
             case "market":
             case "feed":
                 Preferences.UseInMemory();
@@ -35,6 +36,9 @@ internal static class ScreenshotStates
         if (frame != 2) return;
         switch (scene)
         {
+            case "countdown":
+                UIController.Instance.ClickedOnGame();
+                break;
             case "race":
                 UIController.Instance.ClickedOnGame();
                 var pointer = new ScriptedPointer { ScreenWidth = Input.ScreenWidth, ScreenHeight = Input.ScreenHeight };
