@@ -116,6 +116,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             // Lets static bodies sleep so their shapes leave the broad phase's active set; simulated bodies never sleep.
             AllowDeactivation = true,
             SubstepCount = 1,
+            // The same seed must give the same race in every process, not only within one.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             // One sweep pass is enough for skiers and props; each extra pass costs about as much as the first.
             CcdIterations = 1,
             NarrowPhaseFilter = _contactFilter,
