@@ -25,6 +25,9 @@ public abstract partial class Collider
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale = Vector3.One;
 
+    /// <summary>For a static collider: whether its shapes were built as a trigger (kept until its body leaves the world).</summary>
+    internal bool StaticTrigger;
+
     /// <summary>Index in the physics system's list of static colliders, or -1.</summary>
     internal int StaticIndex = -1;
 

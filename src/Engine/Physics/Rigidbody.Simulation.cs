@@ -19,6 +19,9 @@ public sealed partial class Rigidbody
     /// <summary>Every shape record on the Jitter2 body.</summary>
     internal readonly List<ShapeRecord> Records = new(2);
 
+    /// <summary>Whether any of the Jitter2 body's shapes was built as a trigger (kept until the shapes leave the world).</summary>
+    internal bool HasTriggerShapes;
+
     /// <summary>Index in the physics system's body list, or -1.</summary>
     internal int BodyIndex = -1;
 

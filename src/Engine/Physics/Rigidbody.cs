@@ -45,7 +45,7 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             _velocity = value;
-            if (Body is { } b) b.Velocity = JitterConvert.ToJ(value);
+            if (Body is { } b) PhysicsSystem.Instance.SetVelocity(b, JitterConvert.ToJ(value));
         }
     }
 

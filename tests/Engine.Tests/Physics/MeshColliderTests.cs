@@ -13,6 +13,10 @@ public sealed class MeshColliderTests
     {
         var scene = new PhysicsScene();
         var mesh = PhysicsScene.SlopeMesh(3, 3, 2f, 5f);
+        // Builds kept for arrays of earlier tests go when those arrays are collected: collect them now, not mid-count.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var before = MeshCollider.SharedShapeCount;
         PhysicsScene.Mesh("A", mesh);
         PhysicsScene.Mesh("B", mesh);

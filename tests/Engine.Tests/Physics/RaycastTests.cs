@@ -107,4 +107,58 @@ public sealed class RaycastTests
         Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal(8f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void Moving_or_reparenting_a_shared_parent_moves_every_static_collider_below_it()
+    {
+        var scene = new PhysicsScene();
+        var group = new GameObject("Trees");
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(0, 0, 50);
+        var trees = new GameObject[3];
+        for (var i = 0; i < trees.Length; i++)
+        {
+            trees[i] = PhysicsScene.Box($"Tree {i}", new Vector3(i * 5f, 0, 0), new Vector3(1, 2, 1));
+            trees[i].Transform.SetParent(group.Transform);
+        }
+        scene.Run(1);
+
+        group.Transform.Position = new Vector3(0, 0, 20);
+        scene.Run(1);
+        for (var i = 0; i < trees.Length; i++)
+        {
+            Assert.True(Physics.Raycast(new Vector3(i * 5f, 10, 20), -Vector3.UnitY, out var hit), $"tree {i} not at its new place");
+            Assert.Equal($"Tree {i}", hit.GameObject.Name);
+            Assert.False(Physics.Raycast(new Vector3(i * 5f, 10, 0), -Vector3.UnitY, out _), $"tree {i} still at its old place");
+        }
+
+        trees[1].Transform.SetParent(other.Transform, worldPositionStays: false);
+        scene.Run(1);
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 50), -Vector3.UnitY, out var moved)); // its local place under the other parent
+        Assert.Equal("Tree 1", moved.GameObject.Name);
+        Assert.False(Physics.Raycast(new Vector3(5, 10, 20), -Vector3.UnitY, out _));
+        Assert.True(Physics.Raycast(new Vector3(10, 10, 20), -Vector3.UnitY, out _));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_nearest_of_many_colliders_along_a_ray_is_hit_whatever_the_order_they_were_made_in(int seed)
+    {
+        _ = new PhysicsScene();
+        var random = new Random(seed);
+        var heights = Enumerable.Range(0, 40).Select(i => i * 2f).OrderBy(_ => random.Next()).ToArray();
+        foreach (var y in heights)
+            PhysicsScene.Box($"Box {y}", new Vector3(random.NextSingle() * 0.2f, y, 0), new Vector3(1, 0.5f, 1));
+
+        Assert.True(Physics.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out var fromAbove));
+        Assert.Equal("Box 78", fromAbove.GameObject.Name);
+        Assert.Equal(100f - 78.25f, fromAbove.Distance, 3);
+        Assert.True(Physics.Raycast(new Vector3(0, 41f, 0), -Vector3.UnitY, out var fromBetween));
+        Assert.Equal("Box 40", fromBetween.GameObject.Name);
+        Assert.False(Physics.Raycast(new Vector3(0, 41f, 0), -Vector3.UnitY, out _, maxDistance: 0.7f));
+        Assert.True(Physics.Raycast(new Vector3(0, -5f, 0), Vector3.UnitY, out var fromBelow));
+        Assert.Equal("Box 0", fromBelow.GameObject.Name);
+    }
 }

@@ -124,4 +124,30 @@ public sealed class TriggerTests
         Assert.Equal(1, recorder.TriggerEnters);
         Assert.Equal(25, recorder.TriggerStays);
     }
+
+    [Fact]
+    public void A_body_with_a_trigger_child_rests_on_its_solid_shape_until_the_child_becomes_solid()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        var go = new GameObject("Cart") { Tag = "Player" };
+        go.Transform.Position = new Vector3(0, 0.31f, 0);
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        // A wide sensor hanging below the body: a trigger, it must not hold the body up.
+        var sensor = new GameObject("Sensor", go.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, -0.4f, 0);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 0.2f, 2f);
+        box.IsTrigger = true;
+
+        scene.Run(30);
+        Assert.Equal(0.3f, rb.Position.Y, 1e-2f);
+
+        // Now solid, the box (its bottom 0.5 below the body) is pushed out of the floor and holds the body up.
+        box.IsTrigger = false;
+        scene.Run(60);
+        Assert.Equal(0.5f, rb.Position.Y, 3e-2f);
+    }
 }

@@ -115,6 +115,21 @@ internal sealed partial class PhysicsSystem
             });
         }
         KeepNearlyTouching();
+        // Jitter2 keeps its broad-phase pairs in a hash set seeded per process, so its contacts come in a different
+        // order in every process: callbacks go out in collider-pair order instead.
+        if (_contactPairs.Count > 1)
+        {
+            _contactPairs.Sort(ContactOrder.Instance);
+            for (var i = 0; i < _contactPairs.Count; i++) _contactKeys[_contactPairs[i].Key] = i;
+        }
+    }
+
+    /// <summary>Orders contact pairs by their collider-pair key (the two instance ids).</summary>
+    private sealed class ContactOrder : IComparer<ContactPair>
+    {
+        public static readonly ContactOrder Instance = new();
+
+        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsSystem
         try
         {
             _world.Step(dt, false);
+            _lastStepDt = dt;
         }
         finally
         {
@@ -119,7 +120,7 @@ internal sealed partial class PhysicsSystem
                 rb.SnapRotation = true;
                 rb.SnapTargetRotation = targetRotation;
             }
-            else body.Orientation = JitterConvert.ToJ(targetRotation);
+            else SetOrientation(body, JitterConvert.ToJ(targetRotation));
         }
 
         if (!kinematic)
@@ -130,7 +131,7 @@ internal sealed partial class PhysicsSystem
             var dv = (rb.PendingForce * invMass + rb.PendingAcceleration) * dt
                      + rb.PendingImpulse * invMass + rb.PendingVelocityChange;
             if (rb.UseGravity) dv += gravityStep;
-            if (dv != Vector3.Zero) body.Velocity = JitterConvert.ToJ(JitterConvert.ToV(body.Velocity) + dv);
+            if (dv != Vector3.Zero) SetVelocity(body, JitterConvert.ToJ(JitterConvert.ToV(body.Velocity) + dv));
         }
         rb.ClearPending();
         ChooseSweeping(rb, body, dt);

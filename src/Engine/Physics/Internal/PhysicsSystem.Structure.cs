@@ -91,7 +91,7 @@ internal sealed partial class PhysicsSystem
     private void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body!;
-        for (var i = 0; i < rb.Records.Count; i++) _shapes.Remove(rb.Records[i].Shape.ShapeId);
+        for (var i = 0; i < rb.Records.Count; i++) Unregister(rb.Records[i]);
         rb.Records.Clear();
         _world.Remove(body);
         rb.Body = null;
@@ -143,6 +143,7 @@ internal sealed partial class PhysicsSystem
 
         var body = NewBody();
         body.Tag = c;
+        c.StaticTrigger = c.IsTrigger; // as its records have it; read by the pair filter from the first shape on
         for (var i = 0; i < _shapeScratch.Count; i++)
         {
             var record = Register(c, _shapeScratch[i]);
@@ -167,7 +168,7 @@ internal sealed partial class PhysicsSystem
 
     private void RemoveStatic(Collider c)
     {
-        for (var i = 0; i < c.Records.Count; i++) _shapes.Remove(c.Records[i].Shape.ShapeId);
+        for (var i = 0; i < c.Records.Count; i++) Unregister(c.Records[i]);
         c.Records.Clear();
         _world.Remove(c.StaticBody!);
         c.StaticBody = null;
@@ -189,7 +190,14 @@ internal sealed partial class PhysicsSystem
         // Known before the shape enters the broad phase, whose pair filter reads it.
         var record = new ShapeRecord(c, shape);
         _shapes[shape.ShapeId] = record;
+        if (record.IsTrigger) _triggersStale = true;
         return record;
+    }
+
+    private void Unregister(ShapeRecord record)
+    {
+        _shapes.Remove(record.Shape.ShapeId);
+        if (record.IsTrigger) _triggersStale = true;
     }
 
     private static void BuildSafely(Collider c, in ShapeFrame frame, List<RigidBodyShape> shapes)
@@ -223,10 +231,14 @@ internal sealed partial class PhysicsSystem
         }
         else
         {
-            for (var i = 0; i < rb.Records.Count; i++) _shapes.Remove(rb.Records[i].Shape.ShapeId);
+            for (var i = 0; i < rb.Records.Count; i++) Unregister(rb.Records[i]);
             rb.Records.Clear();
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
+
+        // Read by the pair filter from the first shape on: set only once the old shapes are gone.
+        rb.HasTriggerShapes = false;
+        for (var i = 0; i < rb.Colliders.Count; i++) rb.HasTriggerShapes |= rb.Colliders[i].IsTrigger;
 
         var bodyPosition = JitterConvert.ToV(body.Position);
         var bodyRotation = JitterConvert.ToQ(body.Orientation);

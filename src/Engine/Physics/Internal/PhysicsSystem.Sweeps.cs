@@ -1,5 +1,7 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -11,13 +13,23 @@ internal sealed partial class PhysicsSystem
 
     /// <summary>
     /// Turns Jitter2's swept (continuous) collision on for this step only when the body could otherwise pass through
-    /// something: it moves more than a quarter of its smallest size this step and its box, swept along its motion
-    /// relative to each solid nearby, meets that solid's box. Sweeping every fast body every step would cost as much
-    /// as the rest of the step (a skier is always fast, but rarely about to hit a tree).
+    /// something: it moves more than a quarter of its smallest half size (the <em>step margin</em>) this step, and its
+    /// motion relative to a solid nearby could carry it through that solid or deep into it. Sweeping every fast body
+    /// every step would cost as much as the rest of the step (a skier is always fast, but rarely about to hit a tree).
     /// </summary>
     /// <remarks>
-    /// Mesh triangles only count when the body comes at the face fast enough to cross half its depth in one step:
-    /// sliding along the road needs no sweep. Cost: one broad-phase box query per fast body per step; no allocation.
+    /// <para>Per solid found near the swept box:</para>
+    /// <list type="bullet">
+    /// <item>mesh triangles count when the body comes at the face fast enough to cross half its depth in one step
+    /// (sliding along the road needs no sweep);</item>
+    /// <item>another body counts only when the two move apart by more than the step margin;</item>
+    /// <item>other solids count when, in their own box's frame (a box collider's turned box, else the axis-aligned box
+    /// of the shape) widened by this body's box, the motion ends more than the step margin deeper inside than it
+    /// started, or crosses the middle of the box along an axis it moves along by more than the margin. A body
+    /// grazing a barrier or passing beside a tree therefore needs no sweep, while one heading into them does.</item>
+    /// </list>
+    /// <para>Cost: one broad-phase box query per fast body per step and a few dozen operations per solid found; no
+    /// allocation.</para>
     /// </remarks>
     private void ChooseSweeping(Rigidbody rb, JRigidBody body, float dt)
     {
@@ -34,17 +46,20 @@ internal sealed partial class PhysicsSystem
                 box = JBoundingBox.CreateMerged(in box, in more);
             }
             var half = 0.5f * (box.Max - box.Min);
-            if (v.Length() * dt > 0.25f * MathF.Min(half.X, MathF.Min(half.Y, half.Z)))
-                need = SweptBoxMeetsSolid(body, rb.GameObjectOrNull?.Layer ?? 0, box, v, dt);
+            var margin = 0.25f * MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+            if (v.Length() * dt > margin)
+                need = SweptBoxMeetsSolid(body, rb.GameObjectOrNull?.Layer ?? 0, box, v, dt, margin);
         }
         if (body.EnableCcd != need) body.EnableCcd = need;
     }
 
-    private bool SweptBoxMeetsSolid(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt)
+    private bool SweptBoxMeetsSolid(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin)
     {
         var travel = velocity * dt;
         var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + travel), JVector.Max(box.Max, box.Max + travel));
         var half = 0.5f * (box.Max - box.Min);
+        var centre = JitterConvert.ToV(0.5f * (box.Min + box.Max));
+        var halfV = JitterConvert.ToV(half);
         _sweepHits.Clear();
         var sink = new ProxySink(_sweepHits);
         _world.DynamicTree.Query(ref sink, in swept);
@@ -59,19 +74,97 @@ internal sealed partial class PhysicsSystem
             }
             if (!_shapes.TryGetValue(shape.ShapeId, out var record) || record.IsTrigger) continue;
             if (!LayerCollisions.Collides(layer, record.Layer)) continue;
-            if (shape is TriangleShape) { found = true; continue; }
-            // Other solids: the box swept along the motion relative to them against their own box.
-            var q = other.Orientation;
-            var p = other.Position;
-            shape.CalculateBoundingBox(in q, in p, out var theirs);
-            var relative = other.MotionType == Jitter2.Dynamics.MotionType.Static ? travel : (velocity - other.Velocity) * dt;
-            var min = JVector.Min(box.Min, box.Min + relative);
-            var max = JVector.Max(box.Max, box.Max + relative);
-            found = min.X <= theirs.Max.X && max.X >= theirs.Min.X && min.Y <= theirs.Max.Y && max.Y >= theirs.Min.Y
-                    && min.Z <= theirs.Max.Z && max.Z >= theirs.Min.Z;
+            if (shape is TriangleShape)
+            {
+                found = true;
+                continue;
+            }
+            var relative = travel;
+            if (other.MotionType != MotionType.Static)
+            {
+                // Another body moving nearly as this one does: the step cannot carry this one through it.
+                relative = (velocity - other.Velocity) * dt;
+                if (relative.Length() <= margin) continue;
+            }
+            found = GoesIntoSolid(shape, other, centre, halfV, JitterConvert.ToV(relative), margin);
         }
         _sweepHits.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// Whether a box of half size <paramref name="half"/> at <paramref name="centre"/>, moved by
+    /// <paramref name="travel"/>, ends more than <paramref name="margin"/> deeper inside the solid's box (widened by
+    /// the moving box) than it started, or crosses the middle of that box along an axis it moves along by more than
+    /// the margin.
+    /// </summary>
+    private static bool GoesIntoSolid(RigidBodyShape shape, JRigidBody other, Vector3 centre, Vector3 half, Vector3 travel, float margin)
+    {
+        Vector3 solidCentre, solidHalf, start, move, reach;
+        if (shape is BoxShape boxShape)
+        {
+            // A box collider's own (turned) box: barriers along a bend have axis-aligned boxes far wider than they are.
+            var q = JitterConvert.ToQ(other.Orientation);
+            var inverse = Quaternion.Conjugate(q);
+            var ax = Vector3.Transform(Vector3.UnitX, q);
+            var ay = Vector3.Transform(Vector3.UnitY, q);
+            var az = Vector3.Transform(Vector3.UnitZ, q);
+            solidCentre = Vector3.Zero;
+            solidHalf = 0.5f * JitterConvert.ToV(boxShape.Size);
+            start = Vector3.Transform(centre - JitterConvert.ToV(other.Position), inverse);
+            move = Vector3.Transform(travel, inverse);
+            reach = new Vector3(Vector3.Dot(Vector3.Abs(ax), half), Vector3.Dot(Vector3.Abs(ay), half), Vector3.Dot(Vector3.Abs(az), half));
+        }
+        else
+        {
+            var q = other.Orientation;
+            var p = other.Position;
+            shape.CalculateBoundingBox(in q, in p, out var theirs);
+            solidCentre = JitterConvert.ToV(0.5f * (theirs.Min + theirs.Max));
+            solidHalf = JitterConvert.ToV(0.5f * (theirs.Max - theirs.Min));
+            start = centre - solidCentre;
+            move = travel;
+            reach = half;
+        }
+        var room = solidHalf + reach;
+        var end = start + move;
+        if (!SegmentMeetsBox(start, move, room)) return false;
+        var depthStart = Depth(start, room);
+        var depthEnd = Depth(end, room);
+        if (depthEnd > MathF.Max(depthStart, 0f) + margin) return true;
+        return Crosses(start.X, end.X, move.X, margin) || Crosses(start.Y, end.Y, move.Y, margin) || Crosses(start.Z, end.Z, move.Z, margin);
+    }
+
+    /// <summary>How far a point lies inside a box of half size <paramref name="room"/> about the origin (negative outside).</summary>
+    private static float Depth(Vector3 point, Vector3 room)
+    {
+        var inside = room - Vector3.Abs(point);
+        return MathF.Min(inside.X, MathF.Min(inside.Y, inside.Z));
+    }
+
+    private static bool Crosses(float from, float to, float move, float margin) =>
+        MathF.Abs(move) > margin && (from < 0f) != (to < 0f);
+
+    /// <summary>Whether the segment from <paramref name="start"/> along <paramref name="move"/> meets a box of half size
+    /// <paramref name="room"/> about the origin (slab test).</summary>
+    private static bool SegmentMeetsBox(Vector3 start, Vector3 move, Vector3 room)
+    {
+        float enter = 0f, leave = 1f;
+        return Slab(start.X, move.X, room.X, ref enter, ref leave)
+               && Slab(start.Y, move.Y, room.Y, ref enter, ref leave)
+               && Slab(start.Z, move.Z, room.Z, ref enter, ref leave);
+    }
+
+    private static bool Slab(float start, float move, float room, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(move) < 1e-12f) return MathF.Abs(start) <= room;
+        var inv = 1f / move;
+        var t0 = (-room - start) * inv;
+        var t1 = (room - start) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
     }
 
     /// <summary>Whether a body of half size <paramref name="half"/> comes at the triangle's face fast enough to cross

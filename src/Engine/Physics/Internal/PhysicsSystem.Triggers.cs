@@ -6,16 +6,24 @@ namespace Powderline.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
+    /// <summary>Every trigger shape in the world, static or on a body; rebuilt when shapes come or go.</summary>
+    private readonly List<ShapeRecord> _triggerRecords = new();
+
+    /// <summary>Whether <see cref="_triggerRecords"/> must be listed again before its next use.</summary>
+    private bool _triggersStale = true;
+
     /// <summary>
-    /// Trigger overlaps after the step: every shape of every simulated body against what the broad phase finds around
-    /// it, kept when one side is a trigger (and the other a body, unless that side is the trigger), then tested exactly.
+    /// Trigger overlaps after the step: every shape of every simulated body against every trigger shape (a race has a
+    /// few dozen), and every trigger shape on a body against the other bodies' shapes; boxes first, then an exact test.
     /// </summary>
+    /// <remarks>A flat pass over the trigger list: cheaper than asking the broad phase around each body, whose answers
+    /// are mostly road triangles. No allocation unless shapes came or went.</remarks>
     private void GatherTriggers()
     {
         (_previousTriggerKeys, _triggerKeys) = (_triggerKeys, _previousTriggerKeys);
         _triggerKeys.Clear();
         _triggerPairs.Clear();
-        var tree = _world.DynamicTree;
+        if (_triggersStale) ListTriggers();
 
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -25,27 +33,45 @@ internal sealed partial class PhysicsSystem
                 var mine = records[r];
                 var shape = mine.Shape;
                 var box = shape.WorldBoundingBox;
-                _proxyHits.Clear();
-                var sink = new ProxySink(_proxyHits);
-                tree.Query(ref sink, in box);
-                for (var h = 0; h < _proxyHits.Count; h++)
+                for (var t = 0; t < _triggerRecords.Count; t++)
                 {
-                    if (_proxyHits[h] is not RigidBodyShape other || ReferenceEquals(other.RigidBody, shape.RigidBody)) continue;
-                    // Static solids (the road's triangles, trees) are the common neighbours: skip them without a lookup.
-                    if (!mine.IsTrigger && other.RigidBody?.Tag is Collider { IsTrigger: false }) continue;
-                    if (!_shapes.TryGetValue(other.ShapeId, out var theirs)) continue;
-                    if (!theirs.IsTrigger && !(mine.IsTrigger && theirs.Collider.Owner is not null)) continue;
-                    if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) continue;
-                    var key = PairKey(mine.Collider, theirs.Collider);
-                    if (_triggerKeys.ContainsKey(key)) continue;
-                    var otherBox = other.WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlap(shape, other)) continue;
-                    _triggerKeys.Add(key, _triggerPairs.Count);
-                    _triggerPairs.Add(new TriggerPair { Key = key, A = mine.Collider, B = theirs.Collider });
+                    var theirs = _triggerRecords[t];
+                    if (ReferenceEquals(theirs.Shape.RigidBody, shape.RigidBody)) continue;
+                    TryPair(mine, theirs, box);
+                }
+                if (!mine.IsTrigger) continue;
+                // A trigger on a body also notices the other bodies' solid shapes.
+                for (var j = 0; j < _bodies.Count; j++)
+                {
+                    if (j == i) continue;
+                    var others = _bodies[j].Records;
+                    for (var k = 0; k < others.Count; k++)
+                    {
+                        var theirs = others[k];
+                        if (!theirs.IsTrigger) TryPair(mine, theirs, box);
+                    }
                 }
             }
         }
-        _proxyHits.Clear();
+    }
+
+    private void TryPair(ShapeRecord mine, ShapeRecord theirs, in JBoundingBox box)
+    {
+        var otherBox = theirs.Shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in box, in otherBox)) return;
+        if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) return;
+        var key = PairKey(mine.Collider, theirs.Collider);
+        if (_triggerKeys.ContainsKey(key) || !Overlap(mine.Shape, theirs.Shape)) return;
+        _triggerKeys.Add(key, _triggerPairs.Count);
+        _triggerPairs.Add(new TriggerPair { Key = key, A = mine.Collider, B = theirs.Collider });
+    }
+
+    private void ListTriggers()
+    {
+        _triggersStale = false;
+        _triggerRecords.Clear();
+        foreach (var record in _shapes.Values)
+            if (record.IsTrigger) _triggerRecords.Add(record);
     }
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)

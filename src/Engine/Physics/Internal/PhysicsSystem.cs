@@ -124,6 +124,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
+        // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
+        world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
         return world;
     }
 
@@ -131,14 +133,44 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// Pairs the broad phase keeps: not two shapes of one body, not two static shapes, and never a trigger (trigger
     /// overlaps are found by <see cref="GatherTriggers"/> without touching the solver).
     /// </summary>
+    /// <remarks>
+    /// Called for every pair the broad phase tracks in every step and for every neighbour of a shape it re-inserts,
+    /// so it answers from the bodies' tags (the static collider, or the simulated body and whether it has trigger
+    /// shapes), looking a shape up only on a body with trigger shapes. The answer for two shapes never changes while
+    /// both are in the world: the flags it reads are set before a body's shapes are added and kept until they are
+    /// removed (the broad phase asks again on removal and must get the same answer).
+    /// </remarks>
     private bool PairAllowed(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (ReferenceEquals(sa.RigidBody, sb.RigidBody)) return false;
-        if (!_shapes.TryGetValue(sa.ShapeId, out var ra) || !_shapes.TryGetValue(sb.ShapeId, out var rb)) return true;
-        if (ra.IsTrigger || rb.IsTrigger) return false;
-        return ra.Collider.Owner is not null || rb.Collider.Owner is not null;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        var staticA = false;
+        switch (ba?.Tag)
+        {
+            case Collider ca:
+                if (ca.StaticTrigger) return false;
+                staticA = true;
+                break;
+            case Rigidbody ra:
+                if (ra.HasTriggerShapes && IsTriggerShape(sa)) return false;
+                break;
+            default:
+                return true;
+        }
+        switch (bb?.Tag)
+        {
+            case Collider cb:
+                return !cb.StaticTrigger && !staticA;
+            case Rigidbody rb:
+                return !(rb.HasTriggerShapes && IsTriggerShape(sb));
+            default:
+                return true;
+        }
     }
+
+    private bool IsTriggerShape(RigidBodyShape shape) => _shapes.TryGetValue(shape.ShapeId, out var record) && record.IsTrigger;
 
     /// <summary>New contact pairs mix the two colliders' friction and bounciness (averages).</summary>
     private void OnBeginCollide(Arbiter arbiter)
@@ -153,6 +185,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     {
         _world.Dispose();
         _shapes.Clear();
+        _triggerRecords.Clear();
+        _triggersStale = true;
         _bodies.Clear();
         _statics.Clear();
         _constantForces.Clear();
@@ -164,6 +198,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _forcesDirty = false;
         ResetContacts();
         Timings = default;
+        _lastStepDt = 0f;
         Gravity = DefaultGravity;
         LayerCollisions.Reset();
         _world = CreateWorld();

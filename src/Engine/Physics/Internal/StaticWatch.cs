@@ -3,19 +3,29 @@ using System.Numerics;
 namespace Powderline.Engine.Physics;
 
 /// <summary>
-/// Notices static colliders whose objects code moved. For every static collider it remembers the local position,
-/// rotation, scale and parent link of its object and each parent, in flat arrays checked front to back every step:
-/// comparing those is far cheaper than recomputing world poses, and the flat layout keeps the check to a few
-/// nanoseconds per collider even with hundreds of trees.
+/// Notices static colliders whose objects code moved. It remembers the local position, rotation, scale and parent of
+/// every object on the way from a static collider up to its scene root, each object once however many colliders sit
+/// below it (hundreds of trees share a few group objects), in flat arrays checked front to back every step: comparing
+/// those is far cheaper than recomputing world poses, about a nanosecond or two per object.
 /// </summary>
 /// <remarks>Rebuilt (allocating) when static colliders come or go; the per-step check never allocates. Main thread only.</remarks>
 internal sealed class StaticWatch
 {
+    private readonly Dictionary<Transform, int> _index = new(ReferenceEqualityComparer.Instance);
     private Transform[] _nodes = [];
+    private Transform?[] _parents = [];
     private Vector3[] _positions = [];
     private Quaternion[] _rotations = [];
     private Vector3[] _scales = [];
+    private bool[] _changed = [];
+    private int _nodeCount;
+
+    /// <summary>Per static collider, the first entry of its chain in <see cref="_chains"/>; one extra entry at the end.</summary>
     private int[] _starts = [];
+
+    /// <summary>Node indices of each collider's chain, the collider's own object first.</summary>
+    private int[] _chains = [];
+
     private int _count;
     private bool _stale = true;
 
@@ -31,80 +41,116 @@ internal sealed class StaticWatch
         if (_stale)
         {
             Rebuild(statics);
-            for (var i = 0; i < statics.Count; i++)
-            {
-                var c = statics[i];
-                var t = c.Transform;
-                if (t.Position != c.PlacedPosition || t.Rotation != c.PlacedRotation || t.LossyScale != c.PlacedScale) moved(c);
-            }
+            ReportMisplaced(statics, moved);
             return;
         }
-        for (var i = 0; i < _count; i++)
-        {
-            if (!Changed(_starts[i], _starts[i + 1])) continue;
-            Capture(statics[i].Transform, _starts[i], _starts[i + 1]);
-            moved(statics[i]);
-        }
-    }
-
-    private bool Changed(int start, int end)
-    {
-        var last = end - 1;
-        for (var k = start; k <= last; k++)
+        var any = false;
+        for (var k = 0; k < _nodeCount; k++)
         {
             var t = _nodes[k];
-            if (t.LocalPosition != _positions[k] || t.LocalRotation != _rotations[k] || t.LocalScale != _scales[k]) return true;
-            var parent = t.Parent;
-            if (k < last ? !ReferenceEquals(parent, _nodes[k + 1]) : parent is not null) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Records the chain again; a chain that got longer or shorter marks the arrays for a rebuild.</summary>
-    private void Capture(Transform transform, int start, int end)
-    {
-        var k = start;
-        for (var t = transform; t is not null; t = t.Parent, k++)
-        {
-            if (k == end)
+            if (t.LocalPosition == _positions[k] && t.LocalRotation == _rotations[k] && t.LocalScale == _scales[k]
+                && ReferenceEquals(t.Parent, _parents[k]))
+                continue;
+            if (!ReferenceEquals(t.Parent, _parents[k]))
             {
-                _stale = true;
+                // Re-parented: the chains themselves changed; build them again and compare world poses.
+                Rebuild(statics);
+                ReportMisplaced(statics, moved);
                 return;
             }
-            _nodes[k] = t;
+            _changed[k] = true;
             _positions[k] = t.LocalPosition;
             _rotations[k] = t.LocalRotation;
             _scales[k] = t.LocalScale;
+            any = true;
         }
-        if (k != end) _stale = true;
+        if (!any) return;
+        for (var i = 0; i < _count; i++)
+        {
+            for (var e = _starts[i]; e < _starts[i + 1]; e++)
+            {
+                if (!_changed[_chains[e]]) continue;
+                moved(statics[i]);
+                break;
+            }
+        }
+        Array.Clear(_changed, 0, _nodeCount);
+    }
+
+    private static void ReportMisplaced(List<Collider> statics, Action<Collider> moved)
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            var t = c.Transform;
+            if (t.Position != c.PlacedPosition || t.Rotation != c.PlacedRotation || t.LossyScale != c.PlacedScale) moved(c);
+        }
     }
 
     private void Rebuild(List<Collider> statics)
     {
         _stale = false;
         _count = statics.Count;
+        _index.Clear();
+        var previous = _nodeCount;
+        _nodeCount = 0;
+        var entries = 0;
+        for (var i = 0; i < _count; i++)
+            for (var t = statics[i].Transform; t is not null; t = t.Parent) entries++;
         if (_starts.Length < _count + 1) _starts = new int[_count + 1];
-        var total = 0;
+        if (_chains.Length < entries) _chains = new int[entries];
+
+        var e = 0;
         for (var i = 0; i < _count; i++)
         {
-            _starts[i] = total;
-            for (var t = statics[i].Transform; t is not null; t = t.Parent) total++;
+            _starts[i] = e;
+            for (var t = statics[i].Transform; t is not null; t = t.Parent)
+            {
+                if (!_index.TryGetValue(t, out var k))
+                {
+                    k = Add(t);
+                    _index.Add(t, k);
+                }
+                _chains[e++] = k;
+            }
         }
-        _starts[_count] = total;
-        if (_nodes.Length < total)
+        _starts[_count] = e;
+        _index.Clear();
+        if (previous > _nodeCount)
         {
-            _nodes = new Transform[total];
-            _positions = new Vector3[total];
-            _rotations = new Quaternion[total];
-            _scales = new Vector3[total];
+            // No references to objects no longer watched.
+            Array.Clear(_nodes, _nodeCount, previous - _nodeCount);
+            Array.Clear(_parents, _nodeCount, previous - _nodeCount);
         }
-        else Array.Clear(_nodes, total, _nodes.Length - total);
-        for (var i = 0; i < _count; i++) Capture(statics[i].Transform, _starts[i], _starts[i + 1]);
+    }
+
+    private int Add(Transform t)
+    {
+        if (_nodeCount == _nodes.Length)
+        {
+            var size = Math.Max(64, 2 * _nodes.Length);
+            Array.Resize(ref _nodes, size);
+            Array.Resize(ref _parents, size);
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _rotations, size);
+            Array.Resize(ref _scales, size);
+            Array.Resize(ref _changed, size);
+        }
+        var k = _nodeCount++;
+        _nodes[k] = t;
+        _parents[k] = t.Parent;
+        _positions[k] = t.LocalPosition;
+        _rotations[k] = t.LocalRotation;
+        _scales[k] = t.LocalScale;
+        _changed[k] = false;
+        return k;
     }
 
     public void Clear()
     {
         Array.Clear(_nodes);
+        Array.Clear(_parents);
+        _nodeCount = 0;
         _count = 0;
         _stale = true;
     }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Powderline.Engine.Physics;
+
+namespace Powderline.Engine.Tests.Physics;
+
+/// <summary>When a fast body is swept (continuous collision) and when it need not be.</summary>
+public sealed class SweepTests
+{
+    private static Rigidbody Runner(Vector3 position, Vector3 velocity)
+    {
+        var go = new GameObject("Runner") { Tag = "Player", Layer = Layers.Skier };
+        go.Transform.Position = position;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Friction = 0f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        rb.Mass = 70f;
+        rb.UseGravity = false;
+        rb.Velocity = velocity;
+        return rb;
+    }
+
+    /// <summary>A long thin barrier (0.4 thick, 40 long) turned 30 degrees about y at the origin, as along a bend.</summary>
+    private static (Vector3 Along, Vector3 Across) Barrier()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        var go = PhysicsScene.Box("Barrier", new Vector3(0, 1, 0), new Vector3(0.4f, 2f, 40f), tag: "Protector");
+        go.Transform.Rotation = turn;
+        go.GetComponent<BoxCollider>()!.Friction = 0f;
+        return (Vector3.Transform(Vector3.UnitZ, turn), Vector3.Transform(Vector3.UnitX, turn));
+    }
+
+    private static int SweptSteps(PhysicsScene scene, Rigidbody rb, int steps)
+    {
+        var swept = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            scene.Run(1);
+            if (rb.Body!.EnableCcd) swept++;
+        }
+        return swept;
+    }
+
+    [Fact]
+    public void A_fast_body_grazing_a_turned_barrier_is_seldom_swept_and_one_heading_into_it_is_stopped()
+    {
+        var scene = new PhysicsScene();
+        var (along, across) = Barrier();
+        // Grazing: 30 units/s along the barrier, a hair off its side, from one end to past its middle.
+        var grazing = Runner(new Vector3(0, 1, 0) + across * 0.52f - along * 12f, along * 30f);
+        // Heading in: 60 units/s (1.2 units a step, more than barrier and body together) straight at its face, placed so
+        // that without a sweep one step ends just short of the barrier and the next just beyond it.
+        var heading = Runner(new Vector3(0, 1, 0) - across * 4.15f + along * 8f, across * 60f);
+
+        var swept = SweptSteps(scene, grazing, 40);
+
+        Assert.InRange(swept, 0, 2); // at most while crossing the barrier's middle
+        Assert.InRange(Vector3.Dot(grazing.Position - new Vector3(0, 1, 0), across), 0.45f, 0.6f);
+        var side = Vector3.Dot(heading.Position - new Vector3(0, 1, 0), across);
+        Assert.True(side < -0.45f, $"went through the barrier to {side} across it");
+    }
+
+    [Fact]
+    public void Bodies_running_side_by_side_are_not_swept_but_a_fast_one_hitting_a_slow_one_does_not_pass_through()
+    {
+        var scene = new PhysicsScene();
+        var left = Runner(new Vector3(-0.3f, 1, 0), new Vector3(0, 0, 30));
+        var right = Runner(new Vector3(0.3f, 1, 0), new Vector3(0, 0, 30));
+        var slow = Runner(new Vector3(10, 1, 6), new Vector3(0, 0, 1));
+        var fast = Runner(new Vector3(10, 1, 0), new Vector3(0, 0, 80));
+
+        var sweptLeft = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            scene.Run(1);
+            if (left.Body!.EnableCcd || right.Body!.EnableCcd) sweptLeft++;
+        }
+
+        Assert.Equal(0, sweptLeft);
+        Assert.True(fast.Position.Z < slow.Position.Z, $"the fast body at z = {fast.Position.Z} passed the slow one at {slow.Position.Z}");
+    }
+}
