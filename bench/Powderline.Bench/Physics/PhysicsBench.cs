@@ -81,8 +81,14 @@ public static class PhysicsBench
             var z = random.NextSingle() * RoadLength;
             origins[i] = new Vector3((random.NextSingle() * 2f - 1f) * RoadHalfWidth, 5f - z * Drop, z);
         }
+        // Warm up until the ray cast runs as optimised code: the runtime compiles hot methods again in the
+        // background a little after they get busy, and timing before that measures the first, slow version.
         var sink = 0f;
-        for (var i = 0; i < Probes; i++) sink += Probe(origins[i]);
+        for (var round = 0; round < 20; round++)
+            for (var i = 0; i < Probes; i++) sink += Probe(origins[i]);
+        Thread.Sleep(300);
+        for (var round = 0; round < 5; round++)
+            for (var i = 0; i < Probes; i++) sink += Probe(origins[i]);
         bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var timer = Stopwatch.StartNew();
         for (var round = 0; round < 10; round++)
