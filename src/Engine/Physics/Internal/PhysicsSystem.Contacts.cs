@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -119,17 +120,26 @@ internal sealed partial class PhysicsSystem
         // order in every process: callbacks go out in collider-pair order instead.
         if (_contactPairs.Count > 1)
         {
-            _contactPairs.Sort(ContactOrder.Instance);
+            SortByKey(CollectionsMarshal.AsSpan(_contactPairs));
             for (var i = 0; i < _contactPairs.Count; i++) _contactKeys[_contactPairs[i].Key] = i;
         }
     }
 
-    /// <summary>Orders contact pairs by their collider-pair key (the two instance ids).</summary>
-    private sealed class ContactOrder : IComparer<ContactPair>
+    /// <summary>Insertion sort by collider-pair key: a step has a few dozen pairs at most, mostly in order already,
+    /// and the framework's sorts allocate a comparison delegate per call.</summary>
+    private static void SortByKey(Span<ContactPair> pairs)
     {
-        public static readonly ContactOrder Instance = new();
-
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
+        for (var i = 1; i < pairs.Length; i++)
+        {
+            var item = pairs[i];
+            var j = i - 1;
+            while (j >= 0 && pairs[j].Key > item.Key)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = item;
+        }
     }
 
     /// <summary>
