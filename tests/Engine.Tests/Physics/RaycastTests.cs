@@ -161,4 +161,90 @@ public sealed class RaycastTests
         Assert.True(Physics.Raycast(new Vector3(0, -5f, 0), Vector3.UnitY, out var fromBelow));
         Assert.Equal("Box 0", fromBelow.GameObject.Name);
     }
+
+    /// <summary>Where the ray first enters the box from outside (slab method), or null; a box holding the origin is not hit.</summary>
+    private static float? Enter(Vector3 origin, Vector3 direction, Vector3 centre, Vector3 size)
+    {
+        var min = centre - size / 2f;
+        var max = centre + size / 2f;
+        if (origin.X > min.X && origin.X < max.X && origin.Y > min.Y && origin.Y < max.Y && origin.Z > min.Z && origin.Z < max.Z) return null;
+        float enter = 0f, leave = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < min[axis] || o > max[axis]) return null;
+                continue;
+            }
+            var t0 = (min[axis] - o) / d;
+            var t1 = (max[axis] - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return null;
+        }
+        return enter;
+    }
+
+    [Fact]
+    public void Rays_in_every_direction_find_the_nearest_of_hundreds_of_boxes_also_after_some_move_leave_or_join()
+    {
+        var scene = new PhysicsScene();
+        var random = new Random(17);
+        var boxes = new List<(GameObject Go, Vector3 Size)>();
+        GameObject AddBox(int i)
+        {
+            var size = new Vector3(0.5f + random.NextSingle() * 6f, 0.5f + random.NextSingle() * 4f, 0.5f + random.NextSingle() * 6f);
+            var go = PhysicsScene.Box($"Box {i}", new Vector3(random.NextSingle() * 200f - 100f, random.NextSingle() * 10f, random.NextSingle() * 200f - 100f), size);
+            boxes.Add((go, size));
+            return go;
+        }
+        for (var i = 0; i < 300; i++) AddBox(i);
+        // One very large slab under everything, beyond what a cell list holds.
+        var slab = PhysicsScene.Box("Slab", new Vector3(0, -20, 0), new Vector3(5000, 1, 5000));
+        boxes.Add((slab, new Vector3(5000, 1, 5000)));
+        scene.Run(1);
+
+        void CheckRays(int count)
+        {
+            for (var n = 0; n < count; n++)
+            {
+                var origin = new Vector3(random.NextSingle() * 260f - 130f, random.NextSingle() * 30f - 5f, random.NextSingle() * 260f - 130f);
+                var direction = (n % 5) switch
+                {
+                    0 => -Vector3.UnitY,
+                    1 => Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f)),
+                    _ => Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)),
+                };
+                var maxDistance = n % 3 == 0 ? float.PositiveInfinity : 5f + random.NextSingle() * 150f;
+                string? expected = null;
+                var nearest = maxDistance;
+                foreach (var (go, size) in boxes)
+                {
+                    if (go.IsDestroyed) continue;
+                    if (Enter(origin, direction, go.Transform.Position, size) is not { } t || t > nearest) continue;
+                    nearest = t;
+                    expected = go.Name;
+                }
+
+                var hit = Physics.Raycast(origin, direction, out var info, maxDistance);
+
+                Assert.True(hit == (expected is not null), $"ray {n} from {origin} along {direction}: hit {hit}, expected {expected}");
+                if (expected is null) continue;
+                Assert.True(info.Distance <= nearest + 1e-3f && info.Distance >= nearest - 1e-3f,
+                    $"ray {n}: {info.GameObject.Name} at {info.Distance}, expected {expected} at {nearest}");
+            }
+        }
+
+        CheckRays(600);
+
+        // Some move, some leave, some join, then more rays.
+        for (var i = 0; i < 20; i++) boxes[i].Go.Transform.Position += new Vector3(random.NextSingle() * 40f - 20f, 0, random.NextSingle() * 40f - 20f);
+        for (var i = 20; i < 40; i++) EngineObject.Destroy(boxes[i].Go);
+        for (var i = 0; i < 20; i++) AddBox(1000 + i);
+        scene.Run(1);
+        CheckRays(600);
+    }
 }

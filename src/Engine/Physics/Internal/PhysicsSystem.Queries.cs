@@ -14,12 +14,26 @@ internal sealed partial class PhysicsSystem
     /// <summary>Node indices still to visit during a query walk of the broad-phase tree (grows, rarely, with its depth).</summary>
     private int[] _walk = new int[128];
 
+    /// <summary>Static shapes by ground cell, for ray casts and the sweep choice.</summary>
+    private readonly StaticGrid _grid = new();
+
+    /// <summary>Shapes on simulated bodies, which ray casts check one by one; past this many they walk the tree.</summary>
+    private const int MaxShapesChecked = 256;
+
+    /// <summary>The best hit of a ray cast so far.</summary>
+    private struct RayBest
+    {
+        public float Distance;
+        public Collider? Collider;
+        public JVector Normal;
+    }
+
     /// <summary>The nearest shape the ray meets within <paramref name="maxDistance"/>; see <see cref="Physics.Raycast"/>.</summary>
     /// <remarks>
-    /// Walks the broad-phase tree nearest box first, skipping boxes that start beyond the best hit so far (or beyond
-    /// <paramref name="maxDistance"/>); each shape whose own box the ray crosses is then tested exactly. A downward
-    /// probe over the road therefore visits a few dozen boxes instead of every box the infinite ray crosses.
-    /// No allocation.
+    /// Static shapes are found through the ground grid, cell by cell along the ray from its origin, stopping once the
+    /// next cell starts beyond the best hit so far (a downward probe looks at one cell); shapes on simulated bodies are
+    /// checked one by one (a race has a few dozen), or, when there are many, through the broad-phase tree. Each shape
+    /// whose own box the ray crosses is then tested exactly. No allocation.
     /// </remarks>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
@@ -32,13 +46,100 @@ internal sealed partial class PhysicsSystem
         var o = JitterConvert.ToJ(origin);
         var d = JitterConvert.ToJ(dir);
 
+        var best = new RayBest { Distance = maxDistance };
+        if (SimulatedShapeCount() > MaxShapesChecked) RayThroughTree(o, d, layerMask, hitTriggers, ref best);
+        else RayThroughGrid(o, d, layerMask, hitTriggers, ref best);
+        if (best.Collider is not { } collider) return false;
+
+        hit = new RaycastHit(origin + dir * best.Distance, JitterConvert.ToV(best.Normal), best.Distance, collider, collider.GameObjectOrNull!);
+        return true;
+    }
+
+    private int SimulatedShapeCount()
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count && n <= MaxShapesChecked; i++) n += _bodies[i].Records.Count;
+        return n;
+    }
+
+    private void RayThroughGrid(in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
+    {
+        _grid.Ensure(_statics);
+        var stamp = _grid.BeginQuery();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var records = _bodies[i].Records;
+            for (var r = 0; r < records.Count; r++) TryRay(records[r], o, d, layerMask, hitTriggers, ref best);
+        }
+        for (var i = 0; i < _grid.LooseCount; i++)
+        {
+            var record = _grid.Loose(i);
+            if (StaticGrid.Claim(record, stamp)) TryRay(record, o, d, layerMask, hitTriggers, ref best);
+        }
+        if (_grid.CellsX == 0) return;
+
+        // The stretch of the ray over the grid's rectangle (on the ground plane).
+        var cell = _grid.CellSize;
+        float minX = _grid.MinX, minZ = _grid.MinZ;
+        float maxX = minX + _grid.CellsX * cell, maxZ = minZ + _grid.CellsZ * cell;
+        float enter = 0f, leave = float.PositiveInfinity;
+        if (!Clip(o.X, d.X, minX, maxX, ref enter, ref leave) || !Clip(o.Z, d.Z, minZ, maxZ, ref enter, ref leave)) return;
+        if (enter > best.Distance) return;
+
+        var start = o + d * enter;
+        var x = Math.Clamp(_grid.ColumnOf(start.X), 0, _grid.CellsX - 1);
+        var z = Math.Clamp(_grid.RowOf(start.Z), 0, _grid.CellsZ - 1);
+        var stepX = d.X > 0f ? 1 : -1;
+        var stepZ = d.Z > 0f ? 1 : -1;
+        var deltaX = d.X != 0f ? cell / MathF.Abs(d.X) : float.PositiveInfinity;
+        var deltaZ = d.Z != 0f ? cell / MathF.Abs(d.Z) : float.PositiveInfinity;
+        var nextX = d.X != 0f ? (minX + (x + (d.X > 0f ? 1 : 0)) * cell - o.X) / d.X : float.PositiveInfinity;
+        var nextZ = d.Z != 0f ? (minZ + (z + (d.Z > 0f ? 1 : 0)) * cell - o.Z) / d.Z : float.PositiveInfinity;
+        while (true)
+        {
+            var entries = _grid.Cell(x, z);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var record = entries[i];
+                if (StaticGrid.Claim(record, stamp)) TryRay(record, o, d, layerMask, hitTriggers, ref best);
+            }
+            // Cells are met in order along the ray: none beyond the best hit can hold a nearer one.
+            var next = MathF.Min(nextX, nextZ);
+            if (float.IsPositiveInfinity(next) || next > best.Distance || next > leave) return;
+            if (nextX <= nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+                if ((uint)x >= (uint)_grid.CellsX) return;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+                if ((uint)z >= (uint)_grid.CellsZ) return;
+            }
+        }
+    }
+
+    /// <summary>Narrows [enter, leave] to where origin + t × direction lies within [min, max] along one axis.</summary>
+    private static bool Clip(float origin, float direction, float min, float max, ref float enter, ref float leave)
+    {
+        if (direction == 0f) return origin >= min && origin <= max;
+        var t0 = (min - origin) / direction;
+        var t1 = (max - origin) / direction;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
+    }
+
+    /// <summary>Walks the broad-phase tree nearest box first, skipping boxes that start beyond the best hit so far.</summary>
+    private void RayThroughTree(in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
+    {
         var tree = _world.DynamicTree;
         var root = tree.Root;
-        if (root < 0) return false;
+        if (root < 0) return;
         var nodes = tree.Nodes;
-        var best = maxDistance;
-        Collider? bestCollider = null;
-        var bestNormal = JVector.Zero;
         var top = 0;
         _walk[top++] = root;
         while (top > 0)
@@ -46,30 +147,14 @@ internal sealed partial class PhysicsSystem
             ref readonly var node = ref nodes[_walk[--top]];
             if (node.Proxy is { } proxy)
             {
-                if (proxy is not RigidBodyShape shape) continue;
-                var box = shape.WorldBoundingBox;
-                if (!box.RayIntersect(in o, in d, out var enter) || enter > best) continue;
-                if (!Describe(shape, out var collider, out var trigger, out var layer)) continue;
-                if (trigger && !hitTriggers) continue;
-                if ((layerMask & (1 << layer)) == 0) continue;
-                float lambda;
-                JVector normal;
-                if (shape is TriangleShape triangle)
-                {
-                    if (!RayTriangle(triangle, o, d, out lambda, out normal)) continue;
-                }
-                // A ray that starts inside a shape gets lambda 0 and no normal: such shapes are not hit.
-                else if (!shape.RayCast(in o, in d, out normal, out lambda) || lambda <= 0f) continue;
-                if (lambda > best || (lambda == best && bestCollider is not null)) continue;
-                best = lambda;
-                bestCollider = collider;
-                bestNormal = normal;
+                if (proxy is RigidBodyShape shape && Describe(shape, out var collider, out var trigger, out var layer))
+                    TryRay(shape, collider, trigger, layer, o, d, layerMask, hitTriggers, ref best);
                 continue;
             }
             var left = node.Left;
             var right = node.Right;
-            var toLeft = nodes[left].ExpandedBox.RayIntersect(in o, in d, out var enterLeft) && enterLeft <= best;
-            var toRight = nodes[right].ExpandedBox.RayIntersect(in o, in d, out var enterRight) && enterRight <= best;
+            var toLeft = nodes[left].ExpandedBox.RayIntersect(in o, in d, out var enterLeft) && enterLeft <= best.Distance;
+            var toRight = nodes[right].ExpandedBox.RayIntersect(in o, in d, out var enterRight) && enterRight <= best.Distance;
             if (top + 2 > _walk.Length) Array.Resize(ref _walk, 2 * _walk.Length);
             // The nearer child goes on top, so it is visited first and its hits prune the other.
             if (toLeft && toRight)
@@ -81,10 +166,31 @@ internal sealed partial class PhysicsSystem
             else if (toLeft) _walk[top++] = left;
             else if (toRight) _walk[top++] = right;
         }
-        if (bestCollider is null) return false;
+    }
 
-        hit = new RaycastHit(origin + dir * best, JitterConvert.ToV(bestNormal), best, bestCollider, bestCollider.GameObjectOrNull!);
-        return true;
+    private static void TryRay(ShapeRecord record, in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best) =>
+        TryRay(record.Shape, record.Collider, record.IsTrigger, record.Layer, o, d, layerMask, hitTriggers, ref best);
+
+    /// <summary>One shape against the ray: its box first, then the filters, then the exact test.</summary>
+    private static void TryRay(RigidBodyShape shape, Collider collider, bool trigger, int layer, in JVector o, in JVector d,
+        int layerMask, bool hitTriggers, ref RayBest best)
+    {
+        var box = shape.WorldBoundingBox;
+        if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
+        if (trigger && !hitTriggers) return;
+        if ((layerMask & (1 << layer)) == 0) return;
+        float lambda;
+        JVector normal;
+        if (shape is TriangleShape triangle)
+        {
+            if (!RayTriangle(triangle, o, d, out lambda, out normal)) return;
+        }
+        // A ray that starts inside a shape gets lambda 0 and no normal: such shapes are not hit.
+        else if (!shape.RayCast(in o, in d, out normal, out lambda) || lambda <= 0f) return;
+        if (lambda > best.Distance || (lambda == best.Distance && best.Collider is not null)) return;
+        best.Distance = lambda;
+        best.Collider = collider;
+        best.Normal = normal;
     }
 
     /// <summary>

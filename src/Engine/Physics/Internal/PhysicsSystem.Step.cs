@@ -70,6 +70,7 @@ internal sealed partial class PhysicsSystem
         var body = c.StaticBody!;
         body.Position = JitterConvert.ToJ(p);
         body.Orientation = JitterConvert.ToJ(q);
+        for (var i = 0; i < c.Records.Count; i++) _grid.Moved(c.Records[i]);
     }
 
     private void ApplyConstantForces()

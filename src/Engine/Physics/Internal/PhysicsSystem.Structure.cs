@@ -161,6 +161,7 @@ internal sealed partial class PhysicsSystem
         body.Restitution = c.Bounciness;
         // Static only after the shapes are in: the body then falls asleep and its shapes leave the active set.
         body.MotionType = MotionType.Static;
+        for (var i = 0; i < c.Records.Count; i++) _grid.Added(c.Records[i]);
         c.StaticBody = body;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
@@ -168,7 +169,11 @@ internal sealed partial class PhysicsSystem
 
     private void RemoveStatic(Collider c)
     {
-        for (var i = 0; i < c.Records.Count; i++) Unregister(c.Records[i]);
+        for (var i = 0; i < c.Records.Count; i++)
+        {
+            Unregister(c.Records[i]);
+            _grid.Removed(c.Records[i]);
+        }
         c.Records.Clear();
         _world.Remove(c.StaticBody!);
         c.StaticBody = null;

@@ -57,39 +57,101 @@ internal sealed partial class PhysicsSystem
     {
         var travel = velocity * dt;
         var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + travel), JVector.Max(box.Max, box.Max + travel));
-        var half = 0.5f * (box.Max - box.Min);
-        var centre = JitterConvert.ToV(0.5f * (box.Min + box.Max));
-        var halfV = JitterConvert.ToV(half);
+        var near = new Near(body, layer, box, velocity, dt, margin);
+        if (SimulatedShapeCount() > MaxShapesChecked) return SweptThroughTree(swept, near);
+
+        // Solids nearby: the other bodies' shapes, then static ones through the ground grid.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var records = _bodies[i].Records;
+            for (var r = 0; r < records.Count; r++)
+            {
+                var record = records[r];
+                var theirs = record.Shape.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(record.Shape, near)) return true;
+            }
+        }
+        _grid.Ensure(_statics);
+        var stamp = _grid.BeginQuery();
+        for (var i = 0; i < _grid.LooseCount; i++)
+        {
+            var record = _grid.Loose(i);
+            if (!StaticGrid.Claim(record, stamp)) continue;
+            var theirs = record.Shape.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(record.Shape, near)) return true;
+        }
+        if (_grid.CellsX == 0) return false;
+        var x0 = Math.Max(0, _grid.ColumnOf(swept.Min.X));
+        var x1 = Math.Min(_grid.CellsX - 1, _grid.ColumnOf(swept.Max.X));
+        var z0 = Math.Max(0, _grid.RowOf(swept.Min.Z));
+        var z1 = Math.Min(_grid.CellsZ - 1, _grid.RowOf(swept.Max.Z));
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var entries = _grid.Cell(x, z);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var record = entries[i];
+                if (!StaticGrid.Claim(record, stamp)) continue;
+                var theirs = record.Shape.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(record.Shape, near)) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool SweptThroughTree(in JBoundingBox swept, in Near near)
+    {
         _sweepHits.Clear();
         var sink = new ProxySink(_sweepHits);
         _world.DynamicTree.Query(ref sink, in swept);
         var found = false;
         for (var i = 0; i < _sweepHits.Count && !found; i++)
-        {
-            if (_sweepHits[i] is not RigidBodyShape shape || shape.RigidBody is not { } other || ReferenceEquals(other, body)) continue;
-            // Road triangles are the common candidates: settle them first, without the record lookup.
-            if (shape is TriangleShape triangle)
-            {
-                if (!ComesAtFace(triangle, velocity, half, dt)) continue;
-            }
-            if (!_shapes.TryGetValue(shape.ShapeId, out var record) || record.IsTrigger) continue;
-            if (!LayerCollisions.Collides(layer, record.Layer)) continue;
-            if (shape is TriangleShape)
-            {
-                found = true;
-                continue;
-            }
-            var relative = travel;
-            if (other.MotionType != MotionType.Static)
-            {
-                // Another body moving nearly as this one does: the step cannot carry this one through it.
-                relative = (velocity - other.Velocity) * dt;
-                if (relative.Length() <= margin) continue;
-            }
-            found = GoesIntoSolid(shape, other, centre, halfV, JitterConvert.ToV(relative), margin);
-        }
+            found = _sweepHits[i] is RigidBodyShape shape && NeedsSweep(shape, near);
         _sweepHits.Clear();
         return found;
+    }
+
+    /// <summary>A fast body and its motion this step, as the sweep choice weighs the solids near it.</summary>
+    private readonly struct Near
+    {
+        public Near(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin)
+        {
+            Body = body;
+            Layer = layer;
+            Velocity = velocity;
+            Dt = dt;
+            Margin = margin;
+            Half = 0.5f * (box.Max - box.Min);
+            Centre = JitterConvert.ToV(0.5f * (box.Min + box.Max));
+        }
+
+        public readonly JRigidBody Body;
+        public readonly int Layer;
+        public readonly JVector Velocity;
+        public readonly float Dt;
+        public readonly float Margin;
+        public readonly JVector Half;
+        public readonly Vector3 Centre;
+    }
+
+    /// <summary>Whether a shape whose box meets the swept box calls for a sweep (see <see cref="ChooseSweeping"/>).</summary>
+    private bool NeedsSweep(RigidBodyShape shape, in Near near)
+    {
+        if (shape.RigidBody is not { } other || ReferenceEquals(other, near.Body)) return false;
+        // Road triangles are the common candidates: settle them first, without the record lookup.
+        if (shape is TriangleShape triangle && !ComesAtFace(triangle, near.Velocity, near.Half, near.Dt)) return false;
+        if (!Describe(shape, out _, out var trigger, out var layer) || trigger) return false;
+        if (!LayerCollisions.Collides(near.Layer, layer)) return false;
+        if (shape is TriangleShape) return true;
+        var travel = near.Velocity * near.Dt;
+        if (other.MotionType != MotionType.Static)
+        {
+            // Another body moving nearly as this one does: the step cannot carry this one through it.
+            travel = (near.Velocity - other.Velocity) * near.Dt;
+            if (travel.Length() <= near.Margin) return false;
+        }
+        return GoesIntoSolid(shape, other, near.Centre, JitterConvert.ToV(near.Half), JitterConvert.ToV(travel), near.Margin);
     }
 
     /// <summary>

@@ -187,6 +187,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _shapes.Clear();
         _triggerRecords.Clear();
         _triggersStale = true;
+        _grid.Invalidate();
         _bodies.Clear();
         _statics.Clear();
         _constantForces.Clear();

@@ -23,4 +23,13 @@ internal sealed class ShapeRecord
     public Rigidbody? Owner => Collider.Owner;
 
     public int Layer => Collider.GameObjectOrNull?.Layer ?? 0;
+
+    /// <summary>Static grid: checked from its short list instead of (or as well as) its cells.</summary>
+    public bool GridLoose;
+
+    /// <summary>Static grid: left the world; skipped wherever the grid still lists it.</summary>
+    public bool GridGone;
+
+    /// <summary>Static grid: the last query that met this shape.</summary>
+    public int GridStamp;
 }
