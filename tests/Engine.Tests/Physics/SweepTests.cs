@@ -44,7 +44,7 @@ public sealed class SweepTests
     }
 
     [Fact]
-    public void A_fast_body_grazing_a_turned_barrier_is_seldom_swept_and_one_heading_into_it_is_stopped()
+    public void A_fast_body_grazing_a_turned_barrier_is_not_swept_and_one_heading_into_it_is_stopped()
     {
         var scene = new PhysicsScene();
         var (along, across) = Barrier();
@@ -56,7 +56,7 @@ public sealed class SweepTests
 
         var swept = SweptSteps(scene, grazing, 40);
 
-        Assert.InRange(swept, 0, 2); // at most while crossing the barrier's middle
+        Assert.Equal(0, swept);
         Assert.InRange(Vector3.Dot(grazing.Position - new Vector3(0, 1, 0), across), 0.45f, 0.6f);
         var side = Vector3.Dot(heading.Position - new Vector3(0, 1, 0), across);
         Assert.True(side < -0.45f, $"went through the barrier to {side} across it");

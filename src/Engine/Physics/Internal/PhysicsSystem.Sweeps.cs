@@ -25,8 +25,8 @@ internal sealed partial class PhysicsSystem
     /// <item>another body counts only when the two move apart by more than the step margin;</item>
     /// <item>other solids count when, in their own box's frame (a box collider's turned box, else the axis-aligned box
     /// of the shape) widened by this body's box, the motion ends more than the step margin deeper inside than it
-    /// started, or crosses the middle of the box along an axis it moves along by more than the margin. A body
-    /// grazing a barrier or passing beside a tree therefore needs no sweep, while one heading into them does.</item>
+    /// started, or goes through the box's middle along an axis and ends at its far side (through it in one step). A
+    /// body grazing a barrier or passing beside a tree therefore needs no sweep, while one heading into them does.</item>
     /// </list>
     /// <para>Cost: one broad-phase box query per fast body per step and a few dozen operations per solid found; no
     /// allocation.</para>
@@ -157,8 +157,7 @@ internal sealed partial class PhysicsSystem
     /// <summary>
     /// Whether a box of half size <paramref name="half"/> at <paramref name="centre"/>, moved by
     /// <paramref name="travel"/>, ends more than <paramref name="margin"/> deeper inside the solid's box (widened by
-    /// the moving box) than it started, or crosses the middle of that box along an axis it moves along by more than
-    /// the margin.
+    /// the moving box) than it started, or goes through the middle of that box along an axis and ends at its far side.
     /// </summary>
     private static bool GoesIntoSolid(RigidBodyShape shape, JRigidBody other, Vector3 centre, Vector3 half, Vector3 travel, float margin)
     {
@@ -194,7 +193,8 @@ internal sealed partial class PhysicsSystem
         var depthStart = Depth(start, room);
         var depthEnd = Depth(end, room);
         if (depthEnd > MathF.Max(depthStart, 0f) + margin) return true;
-        return Crosses(start.X, end.X, move.X, margin) || Crosses(start.Y, end.Y, move.Y, margin) || Crosses(start.Z, end.Z, move.Z, margin);
+        return PassesThrough(start.X, end.X, room.X, margin) || PassesThrough(start.Y, end.Y, room.Y, margin)
+               || PassesThrough(start.Z, end.Z, room.Z, margin);
     }
 
     /// <summary>How far a point lies inside a box of half size <paramref name="room"/> about the origin (negative outside).</summary>
@@ -204,8 +204,10 @@ internal sealed partial class PhysicsSystem
         return MathF.Min(inside.X, MathF.Min(inside.Y, inside.Z));
     }
 
-    private static bool Crosses(float from, float to, float move, float margin) =>
-        MathF.Abs(move) > margin && (from < 0f) != (to < 0f);
+    /// <summary>Whether a motion from <paramref name="from"/> to <paramref name="to"/> along one axis of the box goes
+    /// through its middle and ends at (or within the margin of) its far side: through a thin solid in one step.</summary>
+    private static bool PassesThrough(float from, float to, float room, float margin) =>
+        (from < 0f) != (to < 0f) && MathF.Abs(to) >= room - margin;
 
     /// <summary>Whether the segment from <paramref name="start"/> along <paramref name="move"/> meets a box of half size
     /// <paramref name="room"/> about the origin (slab test).</summary>
