@@ -23,7 +23,8 @@ public static class PhysicsBench
     private const float RowLength = 2f;
     private const float RoadHalfWidth = 6f;
     private const float SlopeDegrees = 8f;
-    private const int WarmUpSteps = 1000;
+    // Three warm-up rounds and the measured steps keep the skiers (0.6 units a step) on the 1.5 km road.
+    private const int WarmUpSteps = 400;
     private const int MeasuredSteps = 1000;
     private const int Probes = 4096;
 
@@ -41,7 +42,14 @@ public static class PhysicsBench
         Write(output, $"Physics scene build ({triangles} road triangles, {Trees} trees, {Gates} gates, {Skiers} skiers)",
             build.Elapsed.TotalMilliseconds, "ms");
 
-        host.RunFrames(WarmUpSteps);
+        // Warm up until the step runs as optimised code: the runtime starts counting calls for its optimising
+        // recompile only after a pause in first-time compiling, and compiles in the background; timing before that
+        // measures the first, unoptimised version (several times slower).
+        for (var round = 0; round < 3; round++)
+        {
+            host.RunFrames(WarmUpSteps);
+            Thread.Sleep(300);
+        }
         PhysicsSystem.Instance.Timings = default;
         var stepTicks = new long[MeasuredSteps];
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
