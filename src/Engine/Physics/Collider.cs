@@ -12,8 +12,9 @@ namespace Powderline.Engine.Physics;
 /// step or ray cast. Sizes are scaled by the object's world scale at that time.</para>
 /// <para>Changing a property after that rebuilds the collider's physics shape before the next step: cheap for boxes,
 /// spheres and capsules, costly for meshes. Moving a static collider's object (or a parent) is noticed at the next step
-/// (each static collider's chain of local poses is compared every step, a few nanoseconds each) and re-places its
-/// physics body. A collider on a body's child keeps the offset it had when the body's shapes were last built: moving
+/// (the local pose of every object from a static collider up to its root is compared every step, each shared parent
+/// once, a few nanoseconds each) and re-places its physics body; it is then checked on its own by ray casts until
+/// the static lookup grid is next rebuilt. A collider on a body's child keeps the offset it had when the body's shapes were last built: moving
 /// the child relative to the body later has no effect until a collider on that body changes.</para>
 /// <para>Main thread only.</para>
 /// </remarks>

@@ -119,8 +119,8 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>
     /// Keeps a fast dynamic body from passing through thin walls, trees or the road: in a step where it moves a good
-    /// part of its own size and its path meets a solid, the step sweeps it along its path. Default true; costs a
-    /// broad-phase query per fast body per step, and a sweep only in the steps that need it.
+    /// part of its own size and its path could carry it through or deep into a solid, the step sweeps it along its path.
+    /// Default true; costs a look at the solids near each fast body per step, and a sweep only in the steps that need it.
     /// </summary>
     public bool ContinuousCollision
     {

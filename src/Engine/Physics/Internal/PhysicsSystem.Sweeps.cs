@@ -28,8 +28,8 @@ internal sealed partial class PhysicsSystem
     /// started, or goes through the box's middle along an axis and ends at its far side (through it in one step). A
     /// body grazing a barrier or passing beside a tree therefore needs no sweep, while one heading into them does.</item>
     /// </list>
-    /// <para>Cost: one broad-phase box query per fast body per step and a few dozen operations per solid found; no
-    /// allocation.</para>
+    /// <para>Cost per fast body per step: the other bodies' boxes, the static grid cells under the swept box (see
+    /// <see cref="StaticGrid"/>), and a few dozen operations per solid found; no allocation.</para>
     /// </remarks>
     private void ChooseSweeping(Rigidbody rb, JRigidBody body, float dt)
     {
