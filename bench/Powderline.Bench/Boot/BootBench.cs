@@ -65,7 +65,7 @@ public static class BootBench
             options.Setup = () =>
             {
                 marks.Setup = Stopwatch.GetTimestamp();
-                SceneManager.SetBuildList(new SceneDefinition(BootScene.Name, BootScene.Build), RaceScene.Definition);
+                Powderline.Content.GameBuildList.Install();
                 phases.Install();
                 SceneManager.LoadSceneNow(0);
                 driver.InstallPointer();

@@ -38,7 +38,7 @@ internal static class GameFrameRun
         options.MaxFrames = StartFrames + WarmupRacingFrames + frames + 10;
         options.Setup = () =>
         {
-            SceneManager.SetBuildList(new SceneDefinition(BootScene.Name, BootScene.Build), RaceScene.Definition);
+            Powderline.Content.GameBuildList.Install();
             SceneManager.LoadSceneNow(RaceScene.BuildIndex);
             driver.InstallPointer();
             trace?.InstallFirstProbes();

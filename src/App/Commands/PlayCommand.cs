@@ -20,7 +20,7 @@ internal static class PlayCommand
                 Uncapped = line.Uncapped,
                 Setup = () =>
                 {
-                    GameScenes.Install();
+                    Powderline.Content.GameBuildList.Install();
                     SceneManager.LoadSceneNow(0);
                 },
             });

@@ -41,7 +41,7 @@ internal static class ScreenshotCommand
                 Uncapped = true,
                 Setup = () =>
                 {
-                    GameScenes.Install();
+                    Powderline.Content.GameBuildList.Install();
                     prepared = ScreenshotStates.Prepare(line.Scene);
                 },
                 AfterFrame = frame => ScreenshotStates.AfterFrame(line.Scene, frame),

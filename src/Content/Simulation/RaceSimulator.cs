@@ -72,8 +72,7 @@ public static partial class RaceSimulator
     }
 
     /// <summary>The boot scene and the race scene of this project.</summary>
-    public static SceneDefinition[] DefaultBuildList() =>
-        [new SceneDefinition(BootScene.Name, BootScene.Build), RaceScene.Definition];
+    public static SceneDefinition[] DefaultBuildList() => GameBuildList.Scenes();
 
     private static bool ReachRaceScene(HeadlessHost host, SimulationReport report, SimulatedRemoteConfig? remote)
     {
