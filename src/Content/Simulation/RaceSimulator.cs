@@ -29,6 +29,7 @@ public static partial class RaceSimulator
     {
         var report = new SimulationReport();
         var host = new HeadlessHost(FrameSeconds, o.Seed);
+        Application.VisualsSimulated = o.SimulateVisuals;
         if (o.FreshProfile) Preferences.UseInMemory();
         SceneManager.SetBuildList(o.BuildList ?? DefaultBuildList());
         var loads = 0;
@@ -59,6 +60,7 @@ public static partial class RaceSimulator
                 var result = WithProfile(RunRace(host, o, race, report));
                 report.Races.Add(result);
                 WriteRace(output, result, o.Json);
+                o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
                 if (race < o.Races && !Reload(host, report)) break;
             }
             WriteSummary(output, report, o.Json);

@@ -42,6 +42,18 @@ public sealed class SimulationOptions
     /// </summary>
     public Action<int, int>? RacingFrame { get; set; }
 
+    /// <summary>
+    /// Called after each race with the race number and the game seconds simulated so far (the boot, the reloads and
+    /// every race up to this one). Benchmarks use it to time races one by one.
+    /// </summary>
+    public Action<int, double>? RaceEnded { get; set; }
+
+    /// <summary>
+    /// Keep purely visual work running (particles, trails, sprays, skier poses). Off by default: nobody sees a
+    /// simulated race, and its results do not depend on that work.
+    /// </summary>
+    public bool SimulateVisuals { get; set; }
+
     /// <summary>Game seconds after the start after which a race that has neither finished nor crashed is given up.</summary>
     public float TimeLimit { get; set; } = 300f;
 }

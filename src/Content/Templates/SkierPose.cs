@@ -47,7 +47,7 @@ public sealed partial class SkierPose : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Joints is null) return;
+        if (Joints is null || !Application.VisualsSimulated) return;
         var state = Animator?.CurrentState ?? "";
         var time = Animator?.StateTime ?? 0f;
         var clock = GameTime.Time + Phase;

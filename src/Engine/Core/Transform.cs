@@ -19,6 +19,15 @@ public sealed class Transform : Component
 
     internal Transform(GameObject owner) => Bind(owner);
 
+    /// <summary>
+    /// Set on nodes whose pose something compares every step (static colliders and the nodes above them): a change
+    /// to such a node's local pose or parent then counts in <see cref="WatchedPoseChanges"/>.
+    /// </summary>
+    internal bool PoseWatched;
+
+    /// <summary>Changes to watched nodes so far: a watcher whose count is unchanged can skip its comparison.</summary>
+    internal static long WatchedPoseChanges;
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -38,41 +47,65 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => EngineMath.ToEuler(_localRotation);
-        set => _localRotation = EngineMath.Euler(value);
+        set
+        {
+            _localRotation = EngineMath.Euler(value);
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => _localRotation = _parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set
+        {
+            _localRotation = _parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            if (PoseWatched) WatchedPoseChanges++;
+        }
     }
 
     public Vector3 EulerAngles
@@ -163,6 +196,7 @@ public sealed class Transform : Component
         var oldScene = GameObject.Scene;
         if (_parent is null) oldScene?.RemoveRoot(GameObject);
         _parent = parent;
+        if (PoseWatched) WatchedPoseChanges++;
         if (parent is null)
         {
             (oldScene ?? World.CurrentTargetScene)?.AddRoot(GameObject);

@@ -3,7 +3,7 @@ namespace Powderline.Engine.Effects;
 /// <summary>
 /// Advances every enabled <see cref="ParticleEmitter"/> and <see cref="TrailRenderer"/> once per frame, after the late
 /// callbacks (so effects follow objects moved there), with the frame's scaled duration. Headless: the window backend
-/// only reads the results.
+/// only reads the results. Nothing advances while <see cref="Application.VisualsSimulated"/> is false.
 /// </summary>
 /// <remarks>
 /// Effects join when enabled and leave when disabled, in that order, so a run is reproducible for a seed and a sequence
@@ -55,6 +55,7 @@ public sealed class EffectsSystem : IEngineSystem
 
     void IEngineSystem.LateFrame(float dt)
     {
+        if (!Application.VisualsSimulated) return;
         for (var i = 0; i < EmitterList.Count; i++)
         {
             var e = EmitterList[i];

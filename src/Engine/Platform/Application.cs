@@ -32,6 +32,13 @@ public static class Application
     /// <summary>True when a window backend draws the game.</summary>
     public static bool HasWindow { get; set; }
 
+    /// <summary>
+    /// False when no one will ever see the frames (a headless simulation run for its results): purely visual work such
+    /// as particles, trails, ski sprays and skier poses is skipped. True in a window and, by default, headless, so that
+    /// tests see effects advance.
+    /// </summary>
+    public static bool VisualsSimulated { get; set; } = true;
+
     /// <summary>The per-user folder that holds the stores and service logs.</summary>
     public static string DataPath { get; set; } = "";
 
@@ -54,5 +61,6 @@ public static class Application
     {
         _targetFrameRate = -1;
         QuitRequested = false;
+        VisualsSimulated = true;
     }
 }

@@ -34,6 +34,7 @@ public class SnowSystemController : Behaviour
     /// <summary>Sets the emission of the spray for this update.</summary>
     public void UpdateSnowSystem()
     {
+        if (!Application.VisualsSimulated) return;
         var emitters = SnowParticles;
         if (!isOn)
         {

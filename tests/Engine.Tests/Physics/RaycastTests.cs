@@ -108,6 +108,39 @@ public sealed class RaycastTests
         Assert.Equal(8f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("local position")]
+    [InlineData("rotation")]
+    [InlineData("euler angles")]
+    [InlineData("scale")]
+    [InlineData("parent")]
+    public void Each_way_of_moving_a_static_collider_is_noticed_after_idle_steps(string how)
+    {
+        // A 1 × 1 × 9 beam along z under a group node; every change below takes it off the point (0, 0, 3).
+        var scene = new PhysicsScene();
+        var group = new GameObject("Group");
+        var beam = PhysicsScene.Box("Beam", Vector3.Zero, new Vector3(1, 1, 9));
+        beam.Transform.SetParent(group.Transform);
+        var elsewhere = new GameObject("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(0, 0, 100);
+        scene.Run(5);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 3), -Vector3.UnitY, out _));
+
+        switch (how)
+        {
+            case "position": group.Transform.Position = new Vector3(30, 0, 0); break;
+            case "local position": beam.Transform.LocalPosition = new Vector3(0, 0, -30); break;
+            case "rotation": group.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case "euler angles": beam.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "scale": group.Transform.LocalScale = new Vector3(1, 1, 0.2f); break;
+            case "parent": beam.Transform.SetParent(elsewhere.Transform, worldPositionStays: false); break;
+        }
+        scene.Run(1);
+
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 3), -Vector3.UnitY, out _), $"the beam did not move by its {how}");
+    }
+
     [Fact]
     public void Moving_or_reparenting_a_shared_parent_moves_every_static_collider_below_it()
     {

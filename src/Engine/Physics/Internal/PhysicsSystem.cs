@@ -124,6 +124,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
+        PairTable.StartSmall(world.DynamicTree);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
         return world;

@@ -5,8 +5,9 @@ namespace Powderline.Engine.Physics;
 /// <summary>
 /// Notices static colliders whose objects code moved. It remembers the local position, rotation, scale and parent of
 /// every object on the way from a static collider up to its scene root, each object once however many colliders sit
-/// below it (hundreds of trees share a few group objects), in flat arrays checked front to back every step: comparing
-/// those is far cheaper than recomputing world poses, about a nanosecond or two per object.
+/// below it (hundreds of trees share a few group objects), in flat arrays checked front to back: comparing those is far
+/// cheaper than recomputing world poses. Watched objects are flagged, so a step in which none of them changed (nearly
+/// every step: course objects stand still) skips the comparison altogether.
 /// </summary>
 /// <remarks>Rebuilt (allocating) when static colliders come or go; the per-step check never allocates. Main thread only.</remarks>
 internal sealed class StaticWatch
@@ -29,6 +30,9 @@ internal sealed class StaticWatch
     private int _count;
     private bool _stale = true;
 
+    /// <summary><see cref="Transform.WatchedPoseChanges"/> when the watched nodes were last compared.</summary>
+    private long _seenChanges = -1;
+
     /// <summary>Static colliders came or went: rebuild before the next check.</summary>
     public void Invalidate() => _stale = true;
 
@@ -44,6 +48,8 @@ internal sealed class StaticWatch
             ReportMisplaced(statics, moved);
             return;
         }
+        if (Transform.WatchedPoseChanges == _seenChanges) return;
+        _seenChanges = Transform.WatchedPoseChanges;
         var any = false;
         for (var k = 0; k < _nodeCount; k++)
         {
@@ -90,6 +96,7 @@ internal sealed class StaticWatch
     private void Rebuild(List<Collider> statics)
     {
         _stale = false;
+        for (var k = 0; k < _nodeCount; k++) _nodes[k].PoseWatched = false;
         _count = statics.Count;
         _index.Clear();
         var previous = _nodeCount;
@@ -116,6 +123,7 @@ internal sealed class StaticWatch
         }
         _starts[_count] = e;
         _index.Clear();
+        _seenChanges = Transform.WatchedPoseChanges;
         if (previous > _nodeCount)
         {
             // No references to objects no longer watched.
@@ -138,6 +146,7 @@ internal sealed class StaticWatch
         }
         var k = _nodeCount++;
         _nodes[k] = t;
+        t.PoseWatched = true;
         _parents[k] = t.Parent;
         _positions[k] = t.LocalPosition;
         _rotations[k] = t.LocalRotation;
@@ -148,6 +157,7 @@ internal sealed class StaticWatch
 
     public void Clear()
     {
+        for (var k = 0; k < _nodeCount; k++) _nodes[k].PoseWatched = false;
         Array.Clear(_nodes);
         Array.Clear(_parents);
         _nodeCount = 0;

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Powderline.Engine.Physics;
+
+namespace Powderline.Engine.Tests.Physics;
+
+public sealed class PairTableTests
+{
+    [Fact]
+    public void A_new_world_starts_with_the_small_pair_table()
+    {
+        _ = new PhysicsScene();
+        Assert.Equal(PairTable.InitialSlots, PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    [Fact]
+    public void A_crowd_that_outgrows_the_small_table_still_rests_on_the_floor()
+    {
+        // 24 × 24 boxes side by side on a floor of 576 small tiles: far more tracked pairs than the small table holds.
+        var scene = new PhysicsScene();
+        const int side = 24;
+        var boxes = new List<GameObject>();
+        for (var x = 0; x < side; x++)
+        for (var z = 0; z < side; z++)
+        {
+            PhysicsScene.Box($"Tile{x},{z}", new Vector3(x * 1.2f, -0.5f, z * 1.2f), new Vector3(1.2f, 1f, 1.2f));
+            boxes.Add(PhysicsScene.Box($"Box{x},{z}", new Vector3(x * 1.2f, 0.6f, z * 1.2f), new Vector3(1.1f, 1f, 1.1f), body: true));
+        }
+
+        scene.Run(50);
+
+        var (slots, pairs) = PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo;
+        Assert.True(pairs > PairTable.InitialSlots / 2, $"only {pairs} pairs tracked");
+        Assert.True(slots >= 2 * pairs);
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f));
+    }
+}
