@@ -65,9 +65,10 @@ public static class RaceBench
             var speed = gameSeconds / Math.Max(1e-9, whole);
             if (i > 0) warm.Add(speed);
             output.WriteLine(string.Format(c,
-                "race {0}: {1:0.0} s of game time in {2:0.000} s: {3:0}x real time; racing frames {4:0}x real time, {5:0.0} us per frame{6}",
+                "race {0}: {1:0.0} s of game time in {2:0.000} s: {3:0}x real time; racing frames {4:0}x real time, {5:0.0} us per frame; before them {6:0.000} s, after them {7:0.000} s{8}",
                 i + 1, gameSeconds, whole, speed, racingSeconds / Math.Max(1e-9, racing),
-                racing * 1e6 / Math.Max(1, racingFrames[i]), i == 0 ? " (first race: also the boot, and compiling the code)" : ""));
+                racing * 1e6 / Math.Max(1, racingFrames[i]), racingStart[i] - raceStart[i], raceStart[i + 1] - racingEnd[i],
+                i == 0 ? " (first race: also the boot, and compiling the code)" : ""));
         }
         if (warm.Count > 0)
         {

@@ -28,7 +28,7 @@ public sealed partial class LevelGeometry
         for (var side = -1; side <= 1; side += 2)
         {
             var index = 0;
-            for (var s = start; s + PostSpacing <= end; s += PostSpacing, index++)
+            for (var s = start; HasMeshes && s + PostSpacing <= end; s += PostSpacing, index++)
             {
                 var b = builders[ChunkOf(s)] ??= new MeshBuilder();
                 var p0 = Frame.Point(s, offset * side);

@@ -20,15 +20,19 @@ public sealed partial class LevelGeometry
             var scale = Math.Clamp(tree.Scale, 0.2f, 5f);
             var side = tree.Offset < 0f ? -1 : 1;
             var position = GroundPoint(tree.At, tree.Offset) - Vector3.UnitY * (0.12f * scale);
-            var m = Shapes.Place(position, tree.Yaw, scale);
-            var chunk = ChunkOf(tree.At);
-            var (foliage, treeTrim) = TreeMeshes.Get(kind);
-            (kind == 1 ? foliage1 : foliage2)[chunk] ??= new MeshBuilder();
-            (kind == 1 ? foliage1 : foliage2)[chunk]!.AddMesh(foliage, m);
-            (trim[chunk] ??= new MeshBuilder()).AddMesh(treeTrim, m);
+            if (HasMeshes)
+            {
+                var m = Shapes.Place(position, tree.Yaw, scale);
+                var chunk = ChunkOf(tree.At);
+                var (foliage, treeTrim) = TreeMeshes.Get(kind);
+                (kind == 1 ? foliage1 : foliage2)[chunk] ??= new MeshBuilder();
+                (kind == 1 ? foliage1 : foliage2)[chunk]!.AddMesh(foliage, m);
+                (trim[chunk] ??= new MeshBuilder()).AddMesh(treeTrim, m);
+            }
             if (MathF.Abs(tree.Offset) <= MathF.Min(Frame.SolidReach(side), Data.BarrierOffset + TreeColliderMargin))
                 TreeColliders.Add(new PropPose(position, Quaternion.Identity, scale, kind));
         }
+        if (!HasMeshes) return;
         for (var i = 0; i < Data.Rocks.Count; i++)
         {
             var rock = Data.Rocks[i];

@@ -22,7 +22,7 @@ public sealed partial class LevelGeometry
     private void BuildSurface()
     {
         var noise = new ValueNoise(Data.Seed ^ 0x2D);
-        for (var c = 0; c < Chunks.Length; c++)
+        for (var c = 0; c < Chunks.Length && HasMeshes; c++)
         {
             Chunks[c].Road = BuildRoadChunk(c, noise);
             Chunks[c].Snow = BuildSnowChunk(c, noise);

@@ -14,7 +14,8 @@ namespace Powderline.Content.Course;
 /// </summary>
 /// <remarks>
 /// <para><see cref="For"/> caches by the <see cref="LevelData"/> instance (a level loaded once keeps its geometry for
-/// the life of the process). Building costs a few tens of milliseconds and a few megabytes per course.</para>
+/// the life of the process). Building costs a few tens of milliseconds and a few megabytes per course; most of that is
+/// the drawn meshes, which a headless simulation (<see cref="Application.VisualsSimulated"/> false) goes without.</para>
 /// <para>Immutable after construction; the meshes and arrays are shared by every copy of the course. Main thread.</para>
 /// </remarks>
 public sealed partial class LevelGeometry
@@ -23,11 +24,13 @@ public sealed partial class LevelGeometry
     public const float ChunkLength = 160f;
 
     private static readonly ConditionalWeakTable<LevelData, LevelGeometry> Cache = new();
+    private static readonly ConditionalWeakTable<LevelData, LevelGeometry> UndrawnCache = new();
     private static int _built;
 
-    private LevelGeometry(LevelData data)
+    private LevelGeometry(LevelData data, bool meshes)
     {
         Data = data;
+        HasMeshes = meshes;
         Path = data.BuildPath();
         Frame = new CourseFrame(Path, data);
         var chunkCount = (int)MathF.Ceiling((Frame.End - Frame.Start) / ChunkLength);
@@ -40,14 +43,31 @@ public sealed partial class LevelGeometry
         _built++;
     }
 
-    /// <summary>The geometry of a course, built on first request and cached.</summary>
+    /// <summary>
+    /// The geometry of a course, built on first request and cached: with its drawn meshes unless nothing is drawn
+    /// (<see cref="Application.VisualsSimulated"/> false).
+    /// </summary>
     /// <exception cref="ArgumentException">The course's road cannot be built (see <see cref="LevelData.BuildPath"/>).</exception>
-    public static LevelGeometry For(LevelData data) => Cache.GetValue(data, d => new LevelGeometry(d));
+    public static LevelGeometry For(LevelData data) => For(data, Application.VisualsSimulated);
+
+    /// <summary>
+    /// The geometry of a course, with or without its drawn meshes (<paramref name="meshes"/>). Without, the road,
+    /// colliders and placements are the same, the chunks hold no meshes and there are no mountains; a course already
+    /// built with its meshes is answered as it is.
+    /// </summary>
+    public static LevelGeometry For(LevelData data, bool meshes)
+    {
+        if (meshes || Cache.TryGetValue(data, out _)) return Cache.GetValue(data, static d => new LevelGeometry(d, meshes: true));
+        return UndrawnCache.GetValue(data, static d => new LevelGeometry(d, meshes: false));
+    }
 
     /// <summary>How many course geometries have been built in this process (a reload must not add any).</summary>
     public static int BuiltCount => _built;
 
     public LevelData Data { get; }
+
+    /// <summary>False for a course built for a headless simulation: no drawn meshes.</summary>
+    public bool HasMeshes { get; }
 
     /// <summary>The road, shared by every copy's <see cref="Spline"/> component.</summary>
     public SplinePath Path { get; }

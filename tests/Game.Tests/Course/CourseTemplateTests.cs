@@ -103,6 +103,49 @@ public sealed class CourseTemplateTests
     }
 
     [Fact]
+    public void Without_drawing_a_course_has_the_same_colliders_and_placements_but_no_meshes()
+    {
+        var level = Shipped("level-02"); // a fresh instance: not in the caches yet
+        var undrawn = LevelGeometry.For(level, meshes: false);
+        var drawn = LevelGeometry.For(Shipped("level-02"), meshes: true);
+
+        Assert.False(undrawn.HasMeshes);
+        Assert.All(undrawn.Chunks, c => Assert.True(c.Road is null && c.Snow is null && c.Foliage1 is null && c.Trim is null && c.Fence is null));
+        Assert.Null(undrawn.Mountains);
+        Assert.All(drawn.Chunks, c => Assert.NotNull(c.Road));
+        Assert.Equal(drawn.RoadColliderVertices, undrawn.RoadColliderVertices);
+        Assert.Equal(drawn.SnowColliders[1].Vertices, undrawn.SnowColliders[1].Vertices);
+        Assert.Equal(drawn.TreeColliders, undrawn.TreeColliders);
+        Assert.Equal(drawn.Barriers, undrawn.Barriers);
+        Assert.Equal(drawn.Obstacles, undrawn.Obstacles);
+        Assert.Equal(drawn.Bushes, undrawn.Bushes);
+        Assert.Equal(drawn.Finish, undrawn.Finish);
+
+        // Once drawn, a course is answered with its meshes whatever is asked.
+        Assert.Same(undrawn, LevelGeometry.For(level, meshes: false));
+        Assert.True(LevelGeometry.For(level, meshes: true).HasMeshes);
+        Assert.Same(LevelGeometry.For(level, meshes: true), LevelGeometry.For(level, meshes: false));
+    }
+
+    [Fact]
+    public void A_headless_copy_that_draws_nothing_has_no_renderers()
+    {
+        var level = Shipped("level-04");
+        var template = LevelBuilder.CreateTemplate(level);
+        LevelRig? rig = null;
+        var host = new HeadlessHost();
+        Application.VisualsSimulated = false;
+        host.Load("course", _ => rig = template.Instantiate().GetComponent<LevelRig>());
+
+        var materials = rig!.GameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).ToList();
+        Assert.DoesNotContain(CourseMaterials.Snow, materials);
+        Assert.DoesNotContain(CourseMaterials.Groomed, materials);
+        Assert.DoesNotContain(CourseMaterials.TreeMaterial1, materials);
+        Assert.NotEmpty(rig.Trees);
+        Assert.NotNull(rig.Road.GetComponent<MeshCollider>());
+    }
+
+    [Fact]
     public void Placement_probe_finds_the_road_surface_along_the_whole_race()
     {
         var (host, rig) = Copy(Shipped("level-05"));
