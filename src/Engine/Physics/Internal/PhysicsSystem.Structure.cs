@@ -144,6 +144,12 @@ internal sealed partial class PhysicsSystem
         var body = NewBody();
         body.Tag = c;
         c.StaticTrigger = c.IsTrigger; // as its records have it; read by the pair filter from the first shape on
+        c.PlacedPosition = t.Position;
+        c.PlacedRotation = t.Rotation;
+        c.PlacedScale = t.LossyScale;
+        // Placed before its shapes join: each move of a body re-inserts all of its shapes into the broad phase.
+        body.Position = JitterConvert.ToJ(c.PlacedPosition);
+        body.Orientation = JitterConvert.ToJ(c.PlacedRotation);
         for (var i = 0; i < _shapeScratch.Count; i++)
         {
             var record = Register(c, _shapeScratch[i]);
@@ -151,12 +157,7 @@ internal sealed partial class PhysicsSystem
             body.AddShape(record.Shape, MassInertiaUpdateMode.Preserve);
         }
         _shapeScratch.Clear();
-        c.PlacedPosition = t.Position;
-        c.PlacedRotation = t.Rotation;
-        c.PlacedScale = t.LossyScale;
         _staticWatch.Invalidate();
-        body.Position = JitterConvert.ToJ(c.PlacedPosition);
-        body.Orientation = JitterConvert.ToJ(c.PlacedRotation);
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         // Static only after the shapes are in: the body then falls asleep and its shapes leave the active set.
