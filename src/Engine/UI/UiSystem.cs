@@ -102,5 +102,6 @@ internal sealed class UiSystem : IEngineSystem
         _orderDirty = false;
         _treeFrame = -1;
         UiEvents.ResetState();
+        VerticalLayoutGroup.ForgetAll();
     }
 }

@@ -112,4 +112,36 @@ public sealed class LayoutTests
         Assert.Equal(5 + 40 + 10, rows[2].ScreenRect.Y, 3);
         Assert.Equal(300, rows[2].ScreenRect.Width, 3);
     }
+
+    [Fact]
+    public void Nested_groups_fit_inside_out_and_groups_under_an_inactive_node_are_left_alone()
+    {
+        // outer list: a header row, then an inner list of two 30-unit rows; an idle list hangs under a hidden panel.
+        var ui = new UiScene();
+        var outer = UiRect.Create("outer", ui.Root);
+        outer.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300, 0), new Vector2(0.5f, 1));
+        outer.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+        var header = UiRect.Create("header", outer);
+        header.SizeDelta = new Vector2(0, 20);
+        var inner = UiRect.Create("inner", outer);
+        inner.GameObject.AddComponent<VerticalLayoutGroup>().PaddingTop = 2;
+        for (var i = 0; i < 2; i++) UiRect.Create($"item{i}", inner).SizeDelta = new Vector2(0, 30);
+        var panel = UiRect.Create("panel", ui.Root);
+        var idle = UiRect.Create("idle", panel);
+        idle.GameObject.AddComponent<VerticalLayoutGroup>();
+        UiRect.Create("idle row", idle).SizeDelta = new Vector2(0, 50);
+        idle.SizeDelta = new Vector2(100, 7);
+        panel.GameObject.SetActive(false);
+
+        ui.Frame();
+
+        Assert.Equal(2 + 30 + 30, inner.ScreenRect.Height, 3);
+        Assert.Equal(20 + 4 + 62, outer.ScreenRect.Height, 3);
+        Assert.Equal(20 + 4, inner.ScreenRect.Y, 3);
+        Assert.Equal(7, idle.SizeDelta.Y, 3);
+
+        panel.GameObject.SetActive(true);
+        ui.Frame();
+        Assert.Equal(50, idle.SizeDelta.Y + panel.ScreenRect.Height * (idle.AnchorMax.Y - idle.AnchorMin.Y), 3);
+    }
 }

@@ -8,7 +8,8 @@ namespace Powderline.Engine.UI;
 /// </summary>
 /// <remarks>
 /// The children's vertical anchors are set to the group's top edge and their heights are their size deltas. Arranged
-/// by the layout pass every frame and whenever a scroll view measures its content; arranging does not allocate.
+/// by the layout pass every frame and whenever a scroll view measures its content; arranging does not allocate once
+/// the groups of a scene exist.
 /// </remarks>
 public sealed class VerticalLayoutGroup : Behaviour
 {
@@ -76,20 +77,58 @@ public sealed class VerticalLayoutGroup : Behaviour
     }
 
     /// <summary>Arranges every enabled group in the subtree of <paramref name="root"/>, deepest first so fitted children count.</summary>
+    /// <remarks>
+    /// A group takes part when every node from <paramref name="root"/> down to it (the root excepted) is active and has
+    /// a rect. The groups alive are few, so they are looked up from their list rather than by walking every node of the
+    /// tree, which the layout pass would otherwise do several times a frame.
+    /// </remarks>
     internal static void ArrangeSubtree(UiRect root)
     {
-        var children = root.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        if (Live.Count == 0) return;
+        var order = Order;
+        order.Clear();
+        var top = root.Transform;
+        for (var i = 0; i < Live.Count; i++)
         {
-            var go = children[i].GameObject;
-            if (!go.ActiveSelf) continue;
-            var child = go.GetComponent<UiRect>();
-            if (child is not null) ArrangeSubtree(child);
+            var group = Live[i];
+            // Enabled is enough: a list filled while its scene is being built is measured before it wakes.
+            if (group.IsDestroyed || !group.Enabled || group.GameObjectOrNull is not { } go) continue;
+            var depth = 0;
+            var reached = false;
+            for (var t = go.Transform; t is not null; t = t.Parent, depth++)
+            {
+                if (ReferenceEquals(t, top)) { reached = true; break; }
+                if (!t.GameObject.ActiveSelf || t.GameObject.GetComponent<UiRect>() is null) break;
+            }
+            if (!reached || go.GetComponent<UiRect>() is not { } own) continue;
+            // Deepest first (a stable insertion: equal depths keep the order the groups were made in).
+            var at = order.Count;
+            order.Add(default);
+            while (at > 0 && order[at - 1].Depth < depth)
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+            order[at] = (group, own, depth);
         }
-        // Enabled is enough: a list filled while its scene is being built is measured before it wakes.
-        var group = root.GameObject.GetComponent<VerticalLayoutGroup>();
-        if (group is null || !group.Enabled) return;
-        root.ComputeParentFrame(out var parentRect, out _);
-        group.Arrange(root, parentRect);
+        for (var i = 0; i < order.Count; i++)
+        {
+            var (group, own, _) = order[i];
+            own.ComputeParentFrame(out var parentRect, out _);
+            group.Arrange(own, parentRect);
+        }
+        order.Clear();
     }
+
+    /// <summary>Every group made and not destroyed, in the order they were made.</summary>
+    private static readonly List<VerticalLayoutGroup> Live = new();
+
+    private static readonly List<(VerticalLayoutGroup Group, UiRect Rect, int Depth)> Order = new();
+
+    public VerticalLayoutGroup() => Live.Add(this);
+
+    internal override void OnDestroyedInternal() => Live.Remove(this);
+
+    /// <summary>Forgets every group (the engine was reset and their objects dropped).</summary>
+    internal static void ForgetAll() => Live.Clear();
 }
