@@ -50,12 +50,14 @@ public static class BootBench
         var marks = new BootMarks();
         try
         {
-            // As the play command does it (AppSetup.OpenData, then the services), before the window.
+            // As the play command does it (AppSetup.OpenData, the services, the first course started on a worker), before
+            // the window.
             var servicesStart = Stopwatch.GetTimestamp();
             ContentResources.Root = Path.Combine(AppContext.BaseDirectory, "content");
             Preferences.Open(dataDir);
             Application.DataPath = Preferences.DataDir ?? dataDir;
             var url = DesktopServices.Install(false, null, dataDir);
+            _ = RaceScene.PrepareNextCourse();
             var servicesMs = Stopwatch.GetElapsedTime(servicesStart).TotalMilliseconds;
             RaylibUi.Install();
 

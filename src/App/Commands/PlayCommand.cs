@@ -14,6 +14,8 @@ internal static class PlayCommand
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         try
         {
+            // The first race's course is built on a worker while the window opens and the boot scene runs.
+            _ = Powderline.Content.Race.RaceScene.PrepareNextCourse();
             RaylibUi.Install();
             return WindowRunner.Run(new WindowRunOptions
             {

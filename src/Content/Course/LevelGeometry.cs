@@ -16,7 +16,8 @@ namespace Powderline.Content.Course;
 /// <para><see cref="For"/> caches by the <see cref="LevelData"/> instance (a level loaded once keeps its geometry for
 /// the life of the process). Building costs a few tens of milliseconds and a few megabytes per course; most of that is
 /// the drawn meshes, which a headless simulation (<see cref="Application.VisualsSimulated"/> false) goes without.</para>
-/// <para>Immutable after construction; the meshes and arrays are shared by every copy of the course. Main thread.</para>
+/// <para>Immutable after construction; the meshes and arrays are shared by every copy of the course. Built on the main
+/// thread, or ahead of time on a worker by <see cref="Prepare"/>.</para>
 /// </remarks>
 public sealed partial class LevelGeometry
 {
@@ -25,6 +26,8 @@ public sealed partial class LevelGeometry
 
     private static readonly ConditionalWeakTable<LevelData, LevelGeometry> Cache = new();
     private static readonly ConditionalWeakTable<LevelData, LevelGeometry> UndrawnCache = new();
+    private static readonly ConditionalWeakTable<LevelData, Task<LevelGeometry>> Preparing = new();
+    private static readonly object PreparingGate = new();
     private static int _built;
 
     private LevelGeometry(LevelData data, bool meshes)
@@ -40,7 +43,7 @@ public sealed partial class LevelGeometry
         BuildFences();
         BuildScenery();
         BuildProps();
-        _built++;
+        Interlocked.Increment(ref _built);
     }
 
     /// <summary>
@@ -57,8 +60,26 @@ public sealed partial class LevelGeometry
     /// </summary>
     public static LevelGeometry For(LevelData data, bool meshes)
     {
+        // A course being prepared in the background is waited for rather than built a second time.
+        Task<LevelGeometry>? prepared;
+        lock (PreparingGate) Preparing.TryGetValue(data, out prepared);
+        if (prepared is not null) return prepared.GetAwaiter().GetResult();
         if (meshes || Cache.TryGetValue(data, out _)) return Cache.GetValue(data, static d => new LevelGeometry(d, meshes: true));
         return UndrawnCache.GetValue(data, static d => new LevelGeometry(d, meshes: false));
+    }
+
+    /// <summary>
+    /// Starts building a course's geometry, with its meshes, on a worker thread, so that its first copy finds it ready
+    /// (the game prepares the first race's course while its window opens). <see cref="For"/> waits for a build under way;
+    /// a course that cannot be built fails there as it would have anyway. Any thread; a second call does nothing.
+    /// </summary>
+    public static void Prepare(LevelData data)
+    {
+        lock (PreparingGate)
+        {
+            if (Cache.TryGetValue(data, out _) || Preparing.TryGetValue(data, out _)) return;
+            Preparing.Add(data, Task.Run(() => Cache.GetValue(data, static d => new LevelGeometry(d, meshes: true))));
+        }
     }
 
     /// <summary>How many course geometries have been built in this process (a reload must not add any).</summary>

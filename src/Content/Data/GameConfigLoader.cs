@@ -17,7 +17,8 @@ namespace Powderline.Content.Data;
 /// list gets one log line and the built-in value; bad course files are skipped (see <see cref="LevelLoader"/>), and
 /// with no good course at all a generated one is raced.</para>
 /// <para><see cref="Load"/> is cached for the content folder it read (a race reload costs nothing); the course
-/// geometry itself is built on a course's first copy. Main thread.</para>
+/// geometry itself is built on a course's first copy. <see cref="Load"/> may run on a worker while the game starts
+/// (see <see cref="Powderline.Content.Race.RaceScene.PrepareNextCourse"/>): a caller meanwhile waits for it.</para>
 /// </remarks>
 public static class GameConfigLoader
 {
@@ -25,24 +26,53 @@ public static class GameConfigLoader
 
     private static GameConfig? _cached;
     private static string? _cachedRoot;
+    private static List<LevelData> _cachedLevels = [];
+    private static readonly object Gate = new();
 
     /// <summary>The configuration for <see cref="ContentResources.Root"/>, built on first use.</summary>
     public static GameConfig Load()
     {
-        var root = ContentResources.Root;
-        if (_cached is not null && _cachedRoot == root) return _cached;
-        var data = ContentResources.LoadSettings<GameConfigData>(ConfigPath);
-        if (data is null) EngineLog.Warning($"Race configuration {ConfigPath} unavailable; using the built-in themes and skins.");
-        _cached = Build(data ?? new GameConfigData(), LevelLoader.LoadAll(root));
-        _cachedRoot = root;
-        return _cached;
+        lock (Gate)
+        {
+            var root = ContentResources.Root;
+            if (_cached is not null && _cachedRoot == root) return _cached;
+            var data = ContentResources.LoadSettings<GameConfigData>(ConfigPath);
+            if (data is null) EngineLog.Warning($"Race configuration {ConfigPath} unavailable; using the built-in themes and skins.");
+            var levels = LevelLoader.LoadAll(root);
+            _cached = Build(data ?? new GameConfigData(), levels);
+            _cachedLevels = levels;
+            _cachedRoot = root;
+            return _cached;
+        }
+    }
+
+    /// <summary>
+    /// The course files behind <see cref="Load"/>'s level templates, in the same order (empty when none could be read
+    /// and a generated course is raced instead).
+    /// </summary>
+    public static IReadOnlyList<LevelData> LoadedLevels
+    {
+        get
+        {
+            lock (Gate)
+            {
+                Load();
+                return _cachedLevels;
+            }
+        }
     }
 
     /// <summary>Forgets the cached configuration (tests; a changed content folder is noticed by itself).</summary>
     public static void ClearCache()
     {
+        lock (Gate) ClearCacheLocked();
+    }
+
+    private static void ClearCacheLocked()
+    {
         _cached = null;
         _cachedRoot = null;
+        _cachedLevels = [];
     }
 
     /// <summary>Builds a configuration from data and courses, filling what is missing or broken with built-in values.</summary>

@@ -54,4 +54,28 @@ public static class RaceScene
         var screens = RaceScreens.Build(scene);
         ProfileScreens.Build(screens, config);
     }
+
+    /// <summary>
+    /// Starts reading the course files and building the next race's course on a worker thread (see
+    /// <see cref="LevelGeometry.Prepare"/>), so that the race scene finds them ready: the game calls it once the stores
+    /// are open and before its window opens. Only the stored level is read here, on the calling (main) thread. Does
+    /// nothing when nothing is drawn. The work is only a head start: should it fail, the race scene does it again.
+    /// </summary>
+    public static Task PrepareNextCourse()
+    {
+        if (!Application.VisualsSimulated) return Task.CompletedTask;
+        var level = GameSettings.LevelForNextRace;
+        return Task.Run(() =>
+        {
+            try
+            {
+                var levels = GameConfigLoader.LoadedLevels;
+                if (levels.Count > 0) LevelGeometry.Prepare(levels[GameController.TemplateIndexFor(level, levels.Count)]);
+            }
+            catch (Exception ex)
+            {
+                Powderline.Engine.Diagnostics.EngineLog.Warning($"Preparing the first course ahead failed ({ex.GetType().Name}: {ex.Message}); the race builds it.");
+            }
+        });
+    }
 }

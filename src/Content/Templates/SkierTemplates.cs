@@ -20,13 +20,14 @@ public static class SkierTemplates
     public const float CapsuleRadius = 0.45f;
     public const float CapsuleHeight = 2f;
 
-    private static Template? _player;
-    private static Template? _ai;
+    // Made on first use, possibly on the worker that reads the race configuration ahead (see GameConfigLoader).
+    private static readonly Lazy<Template> PlayerTemplate = new(() => new Template("PlayerSkier", root => BuildPlayer(root)));
+    private static readonly Lazy<Template> AITemplate = new(() => new Template("AISkier", root => BuildAI(root)));
     private static int _phase;
 
-    public static Template Player => _player ??= new Template("PlayerSkier", root => BuildPlayer(root));
+    public static Template Player => PlayerTemplate.Value;
 
-    public static Template AI => _ai ??= new Template("AISkier", root => BuildAI(root));
+    public static Template AI => AITemplate.Value;
 
     /// <summary>Builds a player skier on <paramref name="root"/>; runs <see cref="TemplateHooks.PlayerBuilt"/>.</summary>
     public static SkierRig BuildPlayer(GameObject root)

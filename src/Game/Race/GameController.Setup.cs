@@ -20,7 +20,7 @@ public partial class GameController
         }
 
         var level = GameSettings.Instance.current_level;
-        LevelTemplateIndex = Modulo(level + 5, config.LevelTemplates.Count);
+        LevelTemplateIndex = TemplateIndexFor(level, config.LevelTemplates.Count);
         Course = config.LevelTemplates[LevelTemplateIndex].Instantiate();
 
         var roadObject = GameObject.FindWithTag(RaceNames.RoadTag);
@@ -50,6 +50,9 @@ public partial class GameController
         racerFinishedRaceCount = 0;
         if (level == 5) ShowAppRater();
     }
+
+    /// <summary>The course template raced at <paramref name="level"/>, out of <paramref name="templateCount"/>.</summary>
+    public static int TemplateIndexFor(int level, int templateCount) => Modulo(level + 5, templateCount);
 
     /// <summary>Non-negative remainder, so a damaged (negative) stored level still picks a valid entry.</summary>
     internal static int Modulo(int value, int count) => ((value % count) + count) % count;

@@ -13,7 +13,17 @@ public partial class GameSettings : MonoSingleton<GameSettings>
 {
     private int currentOpenIndex;
 
-    public GameSettings() => currentOpenIndex = 18;
+    /// <summary>The data version of this build (see <see cref="firstOpenIndex"/>).</summary>
+    internal const int DataVersion = 18;
+
+    public GameSettings() => currentOpenIndex = DataVersion;
+
+    /// <summary>
+    /// The level the next race scene will be set up at, read before that scene exists: the stored level, or 1 while
+    /// the first-open initialisation is still to run.
+    /// </summary>
+    public static int LevelForNextRace =>
+        ObscuredPrefs.GetInt(RaceKeys.FirstOpen) == DataVersion ? ObscuredPrefs.GetInt(RaceKeys.CurrentLevel) : 1;
 
     /// <summary>The data version of this build; the initialisation runs when the stored "first_open" differs.</summary>
     internal int CurrentOpenIndex => currentOpenIndex;

@@ -128,6 +128,39 @@ public sealed class CourseTemplateTests
     }
 
     [Fact]
+    public void A_course_prepared_in_the_background_is_built_once_and_waited_for()
+    {
+        var level = Shipped("level-06"); // a fresh instance: not in the caches yet
+        var built = LevelGeometry.BuiltCount;
+
+        LevelGeometry.Prepare(level);
+        LevelGeometry.Prepare(level);
+        var first = LevelGeometry.For(level); // waits for the worker's build
+        var (_, copy) = Copy(level);
+
+        Assert.True(first.HasMeshes);
+        Assert.Same(first, copy.Geometry);
+        Assert.Same(first, LevelGeometry.For(level, meshes: false));
+        Assert.Equal(built + 1, LevelGeometry.BuiltCount);
+    }
+
+    [Fact]
+    public void A_course_that_cannot_be_built_fails_the_same_way_prepared_or_not()
+    {
+        var broken = Shipped("level-03");
+        broken.Road.Clear();
+        var unprepared = Shipped("level-03");
+        unprepared.Road.Clear();
+
+        LevelGeometry.Prepare(broken);
+
+        var expected = Assert.ThrowsAny<ArgumentException>(() => LevelGeometry.For(unprepared));
+        var thrown = Assert.ThrowsAny<ArgumentException>(() => LevelGeometry.For(broken));
+        Assert.Equal(expected.GetType(), thrown.GetType());
+        Assert.Equal(expected.Message, thrown.Message);
+    }
+
+    [Fact]
     public void A_headless_copy_that_draws_nothing_has_no_renderers()
     {
         var level = Shipped("level-04");

@@ -54,6 +54,21 @@ public sealed class GameSettingsTests
         Assert.False(ObscuredPrefs.HasKey("minVibrateionPeriod"));
     }
 
+    [Theory]
+    [InlineData(null, 7, 1)] // fresh install: the first race is at level 1 whatever is stored
+    [InlineData(17, 7, 1)] // an old data version is reset first
+    [InlineData(18, 7, 7)]
+    public void The_level_of_the_next_race_is_known_before_the_race_scene_exists(int? firstOpen, int stored, int expected)
+    {
+        var world = RaceWorld.Create();
+        if (firstOpen is { } version) ObscuredPrefs.SetInt("first_open", version);
+        ObscuredPrefs.SetInt("current_level", stored);
+
+        Assert.Equal(expected, GameSettings.LevelForNextRace);
+        world.LoadManagers();
+        Assert.Equal(expected, GameSettings.Instance.current_level);
+    }
+
     [Fact]
     public void A_new_data_version_resets_an_old_install()
     {

@@ -9,24 +9,25 @@ namespace Powderline.Content.Course.Geometry;
 /// </summary>
 public static class PropMeshes
 {
-    private static Mesh? _snowman;
-    private static Mesh? _crate;
-    private static Mesh? _bush;
-    private static Mesh[]? _rocks;
+    // Built on first use from any thread (a course may be prepared in the background), once.
+    private static readonly Lazy<Mesh> SnowmanMesh = new(BuildSnowman);
+    private static readonly Lazy<Mesh> CrateMesh = new(BuildCrate);
+    private static readonly Lazy<Mesh> BushMesh = new(BuildBush);
+    private static readonly Lazy<Mesh[]> RockMeshes = new(BuildRocks);
 
     public const int RockVariants = 4;
 
     /// <summary>A snowman about 3 units tall with hat, scarf, carrot nose and stick arms.</summary>
-    public static Mesh Snowman => _snowman ??= BuildSnowman();
+    public static Mesh Snowman => SnowmanMesh.Value;
 
     /// <summary>Two stacked wooden crates with a red warning band, about 2.3 units tall.</summary>
-    public static Mesh Crate => _crate ??= BuildCrate();
+    public static Mesh Crate => CrateMesh.Value;
 
     /// <summary>A round shrub of about 1.5 units radius, dusted with snow.</summary>
-    public static Mesh Bush => _bush ??= BuildBush();
+    public static Mesh Bush => BushMesh.Value;
 
     /// <summary>A rock of about 1 unit radius, snow on its upper faces.</summary>
-    public static Mesh Rock(int variant) => (_rocks ??= BuildRocks())[(variant % RockVariants + RockVariants) % RockVariants];
+    public static Mesh Rock(int variant) => RockMeshes.Value[(variant % RockVariants + RockVariants) % RockVariants];
 
     private static Mesh BuildSnowman()
     {

@@ -7,16 +7,16 @@ namespace Powderline.Content.Course.Geometry;
 /// The two tree kinds, each as a foliage mesh (painted by the kind's shared tree material) and a trim mesh (trunk and
 /// snow, painted by vertex colours). Origin at the foot of the trunk, +y up; a pine is about 6.4 units tall.
 /// </summary>
-/// <remarks>Built once on first use and shared by every course. Main thread.</remarks>
+/// <remarks>Built once on first use (from any thread: a course may be prepared in the background) and shared by every course.</remarks>
 public static class TreeMeshes
 {
-    private static (Mesh Foliage, Mesh Trim)? _pine;
-    private static (Mesh Foliage, Mesh Trim)? _fir;
+    private static readonly Lazy<(Mesh Foliage, Mesh Trim)> Pine = new(BuildPine);
+    private static readonly Lazy<(Mesh Foliage, Mesh Trim)> Fir = new(BuildFir);
 
     /// <summary>Height of a kind-1 tree at scale 1.</summary>
     public const float PineHeight = 6.35f;
 
-    public static (Mesh Foliage, Mesh Trim) Get(int kind) => kind == 2 ? _fir ??= BuildFir() : _pine ??= BuildPine();
+    public static (Mesh Foliage, Mesh Trim) Get(int kind) => kind == 2 ? Fir.Value : Pine.Value;
 
     private static (Mesh, Mesh) BuildPine()
     {
