@@ -13,9 +13,10 @@ namespace Powderline.Content.Course;
 /// scene only creates objects.
 /// </summary>
 /// <remarks>
-/// <para><see cref="For"/> caches by the <see cref="LevelData"/> instance (a level loaded once keeps its geometry for
-/// the life of the process). Building costs a few tens of milliseconds and a few megabytes per course; most of that is
-/// the drawn meshes, which a headless simulation (<see cref="Application.VisualsSimulated"/> false) goes without.</para>
+/// <para><see cref="For"/> caches by the <see cref="LevelData"/> instance: the latest two courses with their meshes (a
+/// reload, or going back to the course before, builds nothing), and every course built without them. Building costs a
+/// few tens of milliseconds; a drawn course holds about 20 MB of meshes, which a headless simulation
+/// (<see cref="Application.VisualsSimulated"/> false) goes without.</para>
 /// <para>Immutable after construction; the meshes and arrays are shared by every copy of the course. Built on the main
 /// thread, or ahead of time on a worker by <see cref="Prepare"/>.</para>
 /// </remarks>
@@ -24,10 +25,15 @@ public sealed partial class LevelGeometry
     /// <summary>Road length covered by one scenery chunk.</summary>
     public const float ChunkLength = 160f;
 
-    private static readonly ConditionalWeakTable<LevelData, LevelGeometry> Cache = new();
+    /// <summary>Drawn courses kept for a reload: the latest one used and the one before it.</summary>
+    public const int DrawnCoursesKept = 2;
+
+    // Drawn courses hold about 20 MB of meshes each (and as much again on the GPU), so only the latest few stay;
+    // courses without meshes are small and kept for as long as their level is.
+    private static readonly List<LevelGeometry> Drawn = new(DrawnCoursesKept + 1);
     private static readonly ConditionalWeakTable<LevelData, LevelGeometry> UndrawnCache = new();
-    private static readonly ConditionalWeakTable<LevelData, Task<LevelGeometry>> Preparing = new();
-    private static readonly object PreparingGate = new();
+    private static readonly Dictionary<LevelData, Task<LevelGeometry>> Preparing = new(ReferenceEqualityComparer.Instance);
+    private static readonly object Gate = new();
     private static int _built;
 
     private LevelGeometry(LevelData data, bool meshes)
@@ -55,17 +61,35 @@ public sealed partial class LevelGeometry
 
     /// <summary>
     /// The geometry of a course, with or without its drawn meshes (<paramref name="meshes"/>). Without, the road,
-    /// colliders and placements are the same, the chunks hold no meshes and there are no mountains; a course already
-    /// built with its meshes is answered as it is.
+    /// colliders and placements are the same, the chunks hold no meshes and there are no mountains; a course kept with
+    /// its meshes is answered as it is. Of the drawn courses only the latest <see cref="DrawnCoursesKept"/> are kept.
     /// </summary>
     public static LevelGeometry For(LevelData data, bool meshes)
     {
-        // A course being prepared in the background is waited for rather than built a second time.
         Task<LevelGeometry>? prepared;
-        lock (PreparingGate) Preparing.TryGetValue(data, out prepared);
-        if (prepared is not null) return prepared.GetAwaiter().GetResult();
-        if (meshes || Cache.TryGetValue(data, out _)) return Cache.GetValue(data, static d => new LevelGeometry(d, meshes: true));
-        return UndrawnCache.GetValue(data, static d => new LevelGeometry(d, meshes: false));
+        lock (Gate)
+        {
+            if (FindDrawn(data) is { } kept) return kept;
+            Preparing.TryGetValue(data, out prepared);
+        }
+        if (prepared is not null)
+        {
+            // A course being prepared in the background is waited for rather than built a second time.
+            try
+            {
+                var ready = prepared.GetAwaiter().GetResult();
+                lock (Gate) KeepDrawn(ready);
+                return ready;
+            }
+            finally
+            {
+                lock (Gate) Preparing.Remove(data);
+            }
+        }
+        if (!meshes) return UndrawnCache.GetValue(data, static d => new LevelGeometry(d, meshes: false));
+        var built = new LevelGeometry(data, meshes: true);
+        lock (Gate) KeepDrawn(built);
+        return built;
     }
 
     /// <summary>
@@ -75,11 +99,33 @@ public sealed partial class LevelGeometry
     /// </summary>
     public static void Prepare(LevelData data)
     {
-        lock (PreparingGate)
+        lock (Gate)
         {
-            if (Cache.TryGetValue(data, out _) || Preparing.TryGetValue(data, out _)) return;
-            Preparing.Add(data, Task.Run(() => Cache.GetValue(data, static d => new LevelGeometry(d, meshes: true))));
+            if (FindDrawn(data) is not null || Preparing.ContainsKey(data)) return;
+            Preparing.Add(data, Task.Run(() => new LevelGeometry(data, meshes: true)));
         }
+    }
+
+    /// <summary>The kept drawn course of <paramref name="data"/>, now the latest used; null if none. Under <see cref="Gate"/>.</summary>
+    private static LevelGeometry? FindDrawn(LevelData data)
+    {
+        for (var i = Drawn.Count - 1; i >= 0; i--)
+        {
+            var g = Drawn[i];
+            if (!ReferenceEquals(g.Data, data)) continue;
+            Drawn.RemoveAt(i);
+            Drawn.Add(g);
+            return g;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="geometry"/> as the latest drawn course, letting the oldest go. Under <see cref="Gate"/>.</summary>
+    private static void KeepDrawn(LevelGeometry geometry)
+    {
+        Drawn.Remove(geometry);
+        Drawn.Add(geometry);
+        while (Drawn.Count > DrawnCoursesKept) Drawn.RemoveAt(0);
     }
 
     /// <summary>How many course geometries have been built in this process (a reload must not add any).</summary>

@@ -128,6 +128,34 @@ public sealed class CourseTemplateTests
     }
 
     [Fact]
+    public void Only_the_latest_two_drawn_courses_are_kept()
+    {
+        var (a, b, c) = (Shipped("level-01"), Shipped("level-02"), Shipped("level-03")); // fresh instances
+        var built = LevelGeometry.BuiltCount;
+
+        var firstA = LevelGeometry.For(a, meshes: true);
+        var weakB = DrawnCourse(b);
+        Assert.Same(firstA, LevelGeometry.For(a, meshes: true)); // back to the course before: kept
+        Assert.Equal(built + 2, LevelGeometry.BuiltCount);
+
+        DrawnCourse(b); // latest b, then a before it
+        DrawnCourse(c); // latest c, then b: a is let go
+        Assert.NotSame(firstA, LevelGeometry.For(a, meshes: true)); // built again; now a, then c: b is let go
+        Assert.Equal(built + 4, LevelGeometry.BuiltCount);
+        Assert.Same(LevelGeometry.For(c, meshes: true), LevelGeometry.For(c, meshes: false));
+
+        // Nothing holds b's meshes any more, so they can be collected.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(weakB.IsAlive);
+    }
+
+    /// <summary>Asks for a drawn course without keeping a reference on this stack frame.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DrawnCourse(LevelData level) => new(LevelGeometry.For(level, meshes: true));
+
+    [Fact]
     public void A_course_prepared_in_the_background_is_built_once_and_waited_for()
     {
         var level = Shipped("level-06"); // a fresh instance: not in the caches yet
