@@ -68,6 +68,7 @@ public static class WindowRunner
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Application.HasWindow = true;
+            Application.VisualsSimulated = true; // frames are shown: effects and poses run
             var input = new RaylibInput();
             Input.Source = input;
             renderer.Load();
