@@ -212,6 +212,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     {
         var body = _world.CreateRigidBody();
         body.BeginCollide += _onBeginCollide;
+        ContactSets.Reserve(body);
         return body;
     }
 }

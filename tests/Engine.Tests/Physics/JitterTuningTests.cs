@@ -3,13 +3,21 @@ using Powderline.Engine.Physics;
 
 namespace Powderline.Engine.Tests.Physics;
 
-public sealed class PairTableTests
+public sealed class JitterTuningTests
 {
     [Fact]
     public void A_new_world_starts_with_the_small_pair_table()
     {
         _ = new PhysicsScene();
         Assert.Equal(PairTable.InitialSlots, PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    [Fact]
+    public void New_bodies_get_room_in_their_contact_sets()
+    {
+        _ = new PhysicsScene();
+        var body = PhysicsSystem.Instance.JitterWorld.CreateRigidBody();
+        Assert.True(ContactSets.Reserve(body));
     }
 
     [Fact]
