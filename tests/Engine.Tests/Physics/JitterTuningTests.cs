@@ -9,7 +9,7 @@ public sealed class JitterTuningTests
     public void A_new_world_starts_with_the_small_pair_table()
     {
         _ = new PhysicsScene();
-        Assert.Equal(PairTable.InitialSlots, PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo.TotalSize);
+        Assert.Equal(JitterTuning.PairTableSlots, PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo.TotalSize);
     }
 
     [Fact]
@@ -17,7 +17,7 @@ public sealed class JitterTuningTests
     {
         _ = new PhysicsScene();
         var body = PhysicsSystem.Instance.JitterWorld.CreateRigidBody();
-        Assert.True(ContactSets.Reserve(body));
+        Assert.True(JitterTuning.ReserveContacts(body));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class JitterTuningTests
         scene.Run(50);
 
         var (slots, pairs) = PhysicsSystem.Instance.JitterWorld.DynamicTree.HashSetInfo;
-        Assert.True(pairs > PairTable.InitialSlots / 2, $"only {pairs} pairs tracked");
+        Assert.True(pairs > JitterTuning.PairTableSlots / 2, $"only {pairs} pairs tracked");
         Assert.True(slots >= 2 * pairs);
         Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f));
     }

@@ -124,7 +124,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
-        PairTable.StartSmall(world.DynamicTree);
+        JitterTuning.StartPairTableSmall(world.DynamicTree);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
         return world;
@@ -212,7 +212,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     {
         var body = _world.CreateRigidBody();
         body.BeginCollide += _onBeginCollide;
-        ContactSets.Reserve(body);
+        JitterTuning.ReserveContacts(body);
         return body;
     }
 }
