@@ -9,7 +9,7 @@ using Powderline.Engine.Resources;
 /// wait), and its racing frames alone. The first race of a process also pays for compiling the game's code; the
 /// figure that counts is the median race after it. Also measures the managed allocation over steady racing frames.
 /// </summary>
-/// <remarks>`-- race [races]`: the number of races to run (at least 2, default 5).</remarks>
+/// <remarks>`-- race [races]`: the number of races to run (at least 2, default 7).</remarks>
 public static class RaceBench
 {
     private const int WarmUpFrames = 300;
@@ -19,7 +19,7 @@ public static class RaceBench
     {
         if (string.IsNullOrEmpty(ContentResources.Root))
             ContentResources.Root = Path.Combine(AppContext.BaseDirectory, "content");
-        var races = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? Math.Max(2, n) : 5;
+        var races = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? Math.Max(2, n) : 7;
 
         var clock = Stopwatch.StartNew();
         var raceStart = new double[races + 1];
