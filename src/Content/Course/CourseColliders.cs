@@ -7,13 +7,15 @@ namespace Powderline.Content.Course;
 /// <summary>The one place where course objects get their physics shapes, so the builders read as what they make.</summary>
 internal static class CourseColliders
 {
+    /// <summary>Friction of snow and groomed snow: skis slide.</summary>
+    private const float SnowFriction = 0.02f;
+
     /// <summary>A static triangle mesh; the arrays come from the level's cache, so copies share the collision data.</summary>
     public static MeshCollider Mesh(GameObject go, Vector3[] vertices, int[] indices)
     {
         var collider = go.AddComponent<MeshCollider>();
         collider.SetMesh(vertices, indices);
-        // Snow and groomed snow: skis slide.
-        collider.Friction = 0.02f;
+        collider.Friction = SnowFriction;
         return collider;
     }
 
@@ -48,7 +50,7 @@ internal static class CourseColliders
     {
         var collider = go.AddComponent<ConvexCollider>();
         collider.Points = points;
-        collider.Friction = 0.02f;
+        collider.Friction = SnowFriction;
         return collider;
     }
 }

@@ -161,8 +161,7 @@ public static partial class RaceSimulator
         var rect = UIController.Instance?.startScreenUi?.PlayButton?.GetComponent<UiRect>();
         if (rect is not null)
         {
-            var centre = rect.ScreenRect.Center;
-            host.Pointer.Tap(centre.X, centre.Y);
+            host.Pointer.Tap(rect.ScreenRect.Center);
             Frame(host, report);
             Frame(host, report);
         }

@@ -38,6 +38,9 @@ public sealed class ScriptedPointer : IInputSource
         _held = false;
     }
 
+    /// <summary>Press and release within one frame (a tap) at a screen point.</summary>
+    public void Tap(Vector2 at) => Tap(at.X, at.Y);
+
     /// <summary>Press and release within one frame (a tap).</summary>
     public void Tap(float x, float y)
     {

@@ -27,7 +27,7 @@ public partial class GameSettings
             ObscuredPrefs.SetString(Insta.UserNameKey, "Player");
         }
 
-        current_level = 1;
+        current_level = FirstLevel;
 
         var player = PlayerConfig.Instance;
         if (player is not null)

@@ -16,14 +16,17 @@ public partial class GameSettings : MonoSingleton<GameSettings>
     /// <summary>The data version of this build (see <see cref="firstOpenIndex"/>).</summary>
     internal const int DataVersion = 18;
 
+    /// <summary>The level a fresh install (or a reset by a new data version) starts at.</summary>
+    internal const int FirstLevel = 1;
+
     public GameSettings() => currentOpenIndex = DataVersion;
 
     /// <summary>
     /// The level the next race scene will be set up at, read before that scene exists: the stored level, or 1 while
-    /// the first-open initialisation is still to run.
+    /// the first-open initialisation is still to run (it sets <see cref="FirstLevel"/>).
     /// </summary>
     public static int LevelForNextRace =>
-        ObscuredPrefs.GetInt(RaceKeys.FirstOpen) == DataVersion ? ObscuredPrefs.GetInt(RaceKeys.CurrentLevel) : 1;
+        ObscuredPrefs.GetInt(RaceKeys.FirstOpen) == DataVersion ? ObscuredPrefs.GetInt(RaceKeys.CurrentLevel) : FirstLevel;
 
     /// <summary>The data version of this build; the initialisation runs when the stored "first_open" differs.</summary>
     internal int CurrentOpenIndex => currentOpenIndex;

@@ -50,7 +50,7 @@ internal sealed class UiScene
 
     public void Tap(Vector2 screen)
     {
-        Host.Pointer.Tap(screen.X, screen.Y);
+        Host.Pointer.Tap(screen);
         Frame();
     }
 

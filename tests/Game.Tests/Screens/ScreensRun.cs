@@ -67,8 +67,7 @@ internal sealed class ScreensRun
     /// <summary>Taps the centre of a widget's rect on screen and runs the frame that delivers it.</summary>
     public void Tap(UiRect rect)
     {
-        var r = rect.ScreenRect;
-        Host.Pointer.Tap(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        Host.Pointer.Tap(rect.ScreenRect.Center);
         Host.RunFrame();
     }
 

@@ -54,7 +54,7 @@ public sealed class StartFlowTests
         run.Game.isGameStartSequenceStarted = false;
 
         run.Run(after);
-        run.Host.Pointer.Tap(where.X, where.Y);
+        run.Host.Pointer.Tap(where);
         run.Host.RunFrame();
 
         Assert.False(run.Game.isGameStartSequenceStarted);

@@ -27,8 +27,7 @@ public sealed class ZelqAppRaterTests : SdkTestBase
     private void TapButton(string name)
     {
         var button = Panel.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
-        var rect = button.GetComponent<UiRect>()!.ScreenRect;
-        Host.Pointer.Tap(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Host.Pointer.Tap(button.GetComponent<UiRect>()!.ScreenRect.Center);
         Host.RunFrame();
     }
 
