@@ -1,14 +1,34 @@
+using System.Collections;
+using System.Globalization;
+using Powderline.Engine.Routines;
+using ZelqNext.Core;
+
 namespace ZelqNext.Ads;
 
 /// <summary>
-/// Network-neutral base of one ad unit: the mediation ad unit id and whether it re-requests by itself. The
-/// mediation-backed units derive from the three kinds below.
+/// Network-neutral base of one ad unit: the mediation ad unit id, whether an ad is believed loaded, and the retry
+/// backoff. A failed load is retried after ln(failures + 1) seconds of game time, so the waits grow slowly and never
+/// stop (0 after a success, 0.69 s after one failure, 1.10 s after two, 3.00 s after nineteen).
 /// </summary>
-/// <remarks>Thread: main thread. Lifetime: owned by the ad facade until destroyed or replaced.</remarks>
+/// <remarks>
+/// Thread: main thread. Lifetime: owned by the ad facade until destroyed or replaced. The backoff runs on the SDK's
+/// routine runner, so it does not depend on any scene object; it stands still while the time scale is 0.
+/// </remarks>
 public abstract class ZelqAdBase
 {
+    private const string BackoffTag = "ZelqAdBase";
+
+    /// <summary>Listeners of a loaded ad (interstitial units raise it).</summary>
+    public Action? OnAdLoaded;
+
+    /// <summary>Listeners of a failed load (interstitial units raise it).</summary>
+    public Action? OnAdFailed;
+
     protected bool _autoFetch;
     protected string _adUnit;
+    protected bool _isLoaded;
+    protected int _retryCount;
+    protected Routine? _runner;
 
     protected ZelqAdBase(string adUnit, bool autoFetch)
     {
@@ -19,65 +39,39 @@ public abstract class ZelqAdBase
     /// <summary>The mediation ad unit id.</summary>
     public string AdUnit => _adUnit;
 
-    /// <summary>Requests an ad from the network.</summary>
+    /// <summary>Consecutive load failures since the last reset.</summary>
+    public int RetryCount => _retryCount;
+
+    /// <summary>Requests an ad from the network; the base does nothing.</summary>
     public virtual void Request()
     {
     }
-}
 
-/// <summary>An interstitial unit as the facade uses it.</summary>
-public abstract class ZelqInterstitialAd : ZelqAdBase
-{
-    /// <summary>Called once when the shown interstitial is dismissed, then cleared; the facade appends to it before each show.</summary>
-    public Action? OnComplete;
+    /// <summary>The wait before the next request after <paramref name="failures"/> consecutive failures: ln(failures + 1) seconds.</summary>
+    public static float BackoffDelay(int failures) => (float)Math.Log(failures + 1);
 
-    protected ZelqInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
+    /// <summary>Starts a wait of <see cref="BackoffDelay"/> seconds, then <see cref="Request"/>. An earlier wait is not stopped.</summary>
+    public void StartBackoff()
     {
+        ZelqLog.D(BackoffTag, "Starting backoff in ad unit " + _adUnit + "...");
+        var delay = BackoffDelay(_retryCount);
+        _runner = ZelqRoutineRunner.StartRoutine(Backoff(delay));
     }
 
-    /// <summary>An interstitial is loaded and ready to show.</summary>
-    public abstract bool IsLoaded();
-
-    public abstract void Show();
-
-    /// <summary>Ends the unit: stops its routines and drops its callbacks.</summary>
-    public virtual void Destroy() => OnComplete = null;
-}
-
-/// <summary>A rewarded-video unit as the facade uses it.</summary>
-public abstract class ZelqRewardedAd : ZelqAdBase
-{
-    /// <summary>Called once with the outcome of the shown video (true = rewarded), then cleared.</summary>
-    public Action<bool>? OnComplete;
-
-    protected ZelqRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
+    /// <summary>Stops a waiting backoff and forgets the failures.</summary>
+    public void ResetBackoff()
     {
+        ZelqLog.D(BackoffTag, "Resetting backoff in ad unit " + _adUnit + "...");
+        if (_runner is not null) ZelqRoutineRunner.StopRoutine(_runner);
+        _runner = null;
+        _retryCount = 0;
     }
 
-    /// <summary>A rewarded video is loaded and ready to show.</summary>
-    public abstract bool IsLoaded();
-
-    public abstract void Show();
-
-    /// <summary>Ends the unit: stops its routines and drops its callbacks.</summary>
-    public virtual void Destroy() => OnComplete = null;
-}
-
-/// <summary>A banner unit as the facade uses it.</summary>
-public abstract class ZelqBannerAd : ZelqAdBase
-{
-    /// <summary>Called once with the banner's height when a shown banner has loaded, then cleared.</summary>
-    public Action<float>? OnAdShown;
-
-    protected ZelqBannerAd(string adUnit) : base(adUnit, autoFetch: false)
+    private IEnumerator Backoff(float delay)
     {
+        ZelqLog.D(BackoffTag, string.Format(CultureInfo.InvariantCulture, "In backoff {0}.. Waiting for {1}", _adUnit, delay));
+        yield return new WaitForSeconds(delay);
+        ZelqLog.D(BackoffTag, "Waited enough. Requesting ad " + _adUnit);
+        Request();
     }
-
-    /// <summary>Requests and shows the banner at the bottom centre.</summary>
-    public abstract void Show();
-
-    public abstract void Hide();
-
-    /// <summary>Removes the banner and ends the unit.</summary>
-    public virtual void Destroy() => OnAdShown = null;
 }

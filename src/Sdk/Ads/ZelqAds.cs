@@ -10,7 +10,8 @@ namespace ZelqNext.Ads;
 /// </summary>
 /// <remarks>
 /// Lifetime: static state for the run (cleared by an engine reset). Thread: main thread. Cost: show calls allocate
-/// their completion handlers and log text; nothing here runs per frame.
+/// their completion handlers and log text; nothing here runs per frame. The mediation client is
+/// <see cref="Powderline.Engine.Platform.Ads.AdMediation.Current"/> as it is when <see cref="Init"/> runs.
 /// </remarks>
 public static partial class ZelqAds
 {
@@ -25,6 +26,9 @@ public static partial class ZelqAds
     private static Action<float>? _bannerCallback;
     private static string _lastRewardedPlace = "";
     private static bool _initComplete;
+    private static string _interstitialAdUnit = "";
+    private static string _bannerAdUnit = "";
+    private static string _rewardedAdUnit = "";
 
     /// <summary>Raised once the three ad units have been created (the boot scene requests the banner then).</summary>
     public static event Action? AdsRequested;
@@ -84,18 +88,17 @@ public static partial class ZelqAds
     /// <summary>Raises <see cref="AdsRequested"/> if anyone listens; the unit-creation step calls it once the units exist.</summary>
     internal static void RaiseAdsRequested() => AdsRequested?.Invoke();
 
-    /// <summary>
-    /// Reports an ad that was wanted while none was loaded. The analytics gateway's missed-opportunity event goes here
-    /// once analytics is wired to the facade; until then it only counts.
-    /// </summary>
-    private static void LogMissedOpportunity(AdUnitType type) => MissedOpportunities[(int)type]++;
-
-    /// <summary>Missed opportunities by <see cref="AdUnitType"/> since the last reset.</summary>
-    internal static readonly int[] MissedOpportunities = new int[3];
+    /// <summary>Reports an ad that was wanted while none was loaded.</summary>
+    private static void LogMissedOpportunity(AdUnitType type) => AdReporting.Current.LogMissedOppo(type);
 
     /// <summary>Forgets units, pacing, requests and subscribers (engine reset).</summary>
     internal static void ResetState()
     {
+        // The mediation client is platform and outlives the reset: leave none of this run's listeners on it.
+        _interstitialAd?.UnregisterEvents();
+        _rewardedAd?.UnregisterEvents();
+        _bannerAd?.UnregisterEvents();
+        if (_mediation is not null) Unsubscribe(_mediation);
         _interstitialAd = null;
         _rewardedAd = null;
         _bannerAd = null;
@@ -105,7 +108,10 @@ public static partial class ZelqAds
         _bannerCallback = null;
         _lastRewardedPlace = "";
         _initComplete = false;
+        _interstitialAdUnit = _bannerAdUnit = _rewardedAdUnit = "";
+        _mediation = null;
         AdsRequested = null;
-        Array.Clear(MissedOpportunities);
+        AdReporting.ResetState();
+        ZelqBannerAd.ResetSharedEvents();
     }
 }

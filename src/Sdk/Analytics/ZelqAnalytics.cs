@@ -2,7 +2,7 @@ namespace ZelqNext.Scripts.Analytics;
 
 /// <summary>The SDK's gateway to the analytics service.</summary>
 /// <remarks>Thread: main thread. Static state for the run, cleared by an engine reset.</remarks>
-public static class ZelqAnalytics
+public static partial class ZelqAnalytics
 {
     /// <summary>Raised once, when the analytics service becomes ready; the boot scene listens.</summary>
     public static event Action? OnFirebaseReady;

@@ -26,6 +26,7 @@ internal static class ZelqRuntime
         ZelqRoutineRunner.ResetState();
         ZelqBehaviour.ResetHooks();
         ZelqAds.ResetState();
+        ZelqBannerBehaviour.ResetState();
         ZelqAnalytics.ResetState();
         ZelqFacebookManager.ResetState();
         ZelqCanvas.ResetState();

@@ -11,7 +11,13 @@ public sealed class ZelqAdsBeforeStartTests : SdkTestBase
     private int _interstitialCallbacks;
     private readonly List<bool> _rewardedOutcomes = new();
 
-    public ZelqAdsBeforeStartTests() => ZelqLog.SetLogLevel(ZelqLogLevel.Debug, false);
+    private readonly RecordingAdReporting _reports = new();
+
+    public ZelqAdsBeforeStartTests()
+    {
+        ZelqLog.SetLogLevel(ZelqLogLevel.Debug, false);
+        AdReporting.Current = _reports;
+    }
 
     [Theory]
     [InlineData(false)]
@@ -85,7 +91,7 @@ public sealed class ZelqAdsBeforeStartTests : SdkTestBase
         Assert.False(ZelqAds.IsRewardedLoaded(logMissedOpportunity: true));
         Assert.False(ZelqAds.IsRewardedLoaded(logMissedOpportunity: false));
 
-        Assert.Equal(1, ZelqAds.MissedOpportunities[(int)AdUnitType.Rewarded]);
+        Assert.Equal(["missed_opportunity rewarded"], _reports.Events);
         Assert.Equal(2, Log.Count("ZelqNext/ZelqAds: Rewarded Video is not loaded yet!"));
     }
 

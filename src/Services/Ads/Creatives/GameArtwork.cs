@@ -1,0 +1,102 @@
+using System.Numerics;
+using Powderline.Engine;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
+
+namespace Powderline.Services.Ads;
+
+/// <summary>
+/// The animated poster of an invented game that fills a full-screen ad: sky and hill, floating pieces, the game's icon,
+/// name, pitch and rating, and a pulsing call-to-action button. Motion runs on the unscaled clock.
+/// </summary>
+/// <remarks>Built once per show (allocates); the per-frame motion allocates nothing. Main thread.</remarks>
+internal sealed class GameArtwork : Behaviour
+{
+    private readonly List<(UiRect Rect, Vector2 Home, float Phase, float Speed, float Amplitude)> _floaters = new(16);
+    private Transform? _cta;
+    private float _time;
+
+    /// <summary>The call-to-action button.</summary>
+    public Button? CallToAction { get; private set; }
+
+    /// <summary>Builds the poster of <paramref name="game"/> under <paramref name="parent"/>; <paramref name="onClick"/> runs on a press of the button.</summary>
+    public static GameArtwork Build(Transform parent, AdGame game, int seed, Action onClick)
+    {
+        var root = UiRect.Create("Artwork", parent).Stretch();
+        var art = root.GameObject.AddComponent<GameArtwork>();
+        var random = new Random(seed);
+        var t = root.Transform;
+
+        AdUi.Image(t, "Sky", game.Sky).Rect.Stretch();
+        var glow = AdUi.Image(t, "Glow", AdUi.WithAlpha(Color.White, 0.12f), Sprite.Of(SpriteShape.Circle));
+        glow.Rect.Place(AdUi.Center, new Vector2(0, 120), new Vector2(420, 420));
+        var hill = AdUi.Image(t, "Hill", game.Ground, Sprite.Of(SpriteShape.Circle));
+        hill.Rect.Place(AdUi.Bottom, new Vector2(0, -520), new Vector2(1100, 900), AdUi.Center);
+        var hillLight = AdUi.Image(t, "HillLight", AdUi.WithAlpha(Color.White, 0.14f), Sprite.Of(SpriteShape.Circle));
+        hillLight.Rect.Place(AdUi.Bottom, new Vector2(-120, -470), new Vector2(700, 720), AdUi.Center);
+
+        for (var i = 0; i < 12; i++)
+        {
+            var shape = game.Pieces[i % game.Pieces.Length];
+            var color = game.PieceColors[(i + 1) % game.PieceColors.Length];
+            var size = 26f + (float)random.NextDouble() * 34f;
+            var home = new Vector2(-160f + (float)random.NextDouble() * 320f, -40f + (float)random.NextDouble() * 330f);
+            if (MathF.Abs(home.X) < 80f && home.Y > 20f && home.Y < 230f) home.X += home.X < 0 ? -90f : 90f;
+            var piece = AdUi.Image(t, "Piece", AdUi.WithAlpha(color, 0.9f), Sprite.Of(shape));
+            piece.PreserveAspect = true;
+            piece.Rect.Place(AdUi.Center, home, new Vector2(size, size));
+            art._floaters.Add((piece.Rect, home, (float)random.NextDouble() * MathF.Tau, 1.2f + (float)random.NextDouble() * 1.6f, 6f + (float)random.NextDouble() * 10f));
+        }
+
+        var iconCard = AdUi.Image(t, "Icon", game.Accent, Sprite.RoundedRect(30));
+        iconCard.Rect.Place(AdUi.Center, new Vector2(0, 130), new Vector2(138, 138));
+        var iconShade = AdUi.Image(iconCard.Transform, "Shade", AdUi.WithAlpha(Color.Black, 0.12f), Sprite.RoundedRect(30));
+        iconShade.Rect.Stretch(0, 0, 0, 69);
+        var iconGlyph = AdUi.Image(iconCard.Transform, "Glyph", Color.White, Sprite.Of(game.Icon));
+        iconGlyph.PreserveAspect = true;
+        iconGlyph.Rect.Stretch(26, 26, 26, 26);
+        art._floaters.Add((iconCard.Rect, new Vector2(0, 130), 0f, 2f, 6f));
+
+        var title = AdUi.Label(t, "Title", game.Name, 30, game.Ink, bold: true);
+        title.Rect.Place(AdUi.Center, new Vector2(0, 22), new Vector2(340, 44));
+        var tagline = AdUi.Label(t, "Tagline", game.Tagline, 16, AdUi.WithAlpha(game.Ink, 0.92f));
+        tagline.Rect.Place(AdUi.Center, new Vector2(0, -14), new Vector2(340, 26));
+
+        var stars = UiRect.Create("Stars", t).Place(AdUi.Center, new Vector2(-52, -50), new Vector2(110, 20));
+        for (var i = 0; i < 5; i++)
+        {
+            var star = AdUi.Image(stars.Transform, "Star", new Color(1f, 0.84f, 0.2f), Sprite.Of(SpriteShape.Star));
+            star.PreserveAspect = true;
+            star.Rect.Place(new Vector2(0f, 0.5f), new Vector2(i * 22f, 0), new Vector2(20, 20), new Vector2(0f, 0.5f));
+        }
+        var rating = AdUi.Label(t, "Rating", game.Rating + "  ·  " + game.Downloads + " downloads", 14, game.Ink, alignment: TextAlignment.Left);
+        rating.Rect.Place(AdUi.Center, new Vector2(66, -50), new Vector2(150, 22));
+
+        var cta = AdUi.Pill(t, "CallToAction", game.CallToAction, game.Accent, new Color(0.12f, 0.1f, 0.2f), new Vector2(250, 62), 24, onClick);
+        cta.Rect.Place(AdUi.Bottom, new Vector2(0, 118), new Vector2(250, 62), AdUi.Center);
+        art._cta = cta.Transform;
+        art.CallToAction = cta;
+
+        var sponsor = AdUi.Label(t, "Sponsor", "Sponsored · free to play · in-app purchases", 11, AdUi.WithAlpha(game.Ink, 0.8f));
+        sponsor.Rect.Place(AdUi.Bottom, new Vector2(0, 66), new Vector2(340, 18), AdUi.Center);
+        return art;
+    }
+
+    protected override void Update()
+    {
+        _time += GameTime.UnscaledDeltaTime;
+        for (var i = 0; i < _floaters.Count; i++)
+        {
+            var f = _floaters[i];
+            var wave = MathF.Sin(_time * f.Speed + f.Phase);
+            f.Rect.AnchoredPosition = new Vector2(f.Home.X + MathF.Cos(_time * f.Speed * 0.5f + f.Phase) * f.Amplitude * 0.4f, f.Home.Y + wave * f.Amplitude);
+            var s = 1f + 0.06f * MathF.Sin(_time * f.Speed * 1.3f + f.Phase);
+            f.Rect.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+        if (_cta is not null)
+        {
+            var pulse = 1f + 0.05f * MathF.Sin(_time * 5f);
+            _cta.LocalScale = new Vector3(pulse, pulse, 1f);
+        }
+    }
+}
