@@ -2,6 +2,7 @@ using Powderline.Content.Simulation;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Platform.RemoteConfig;
 using Powderline.Engine.Resources;
+using Powderline.Services.Ads;
 using Powderline.Services.RemoteConfig;
 using Powderline.Services.WebServices;
 
@@ -20,6 +21,7 @@ internal static class SimulateCommand
         var useStores = line.DataDir is not null;
         if (useStores) AppSetup.OpenData(line);
         else ContentResources.Root = AppSetup.ContentDir;
+        using var ads = SimulatedAdNetwork.Install(ServicesHost.DefaultFolder, line.Seed ?? 1);
         try
         {
             var report = RaceSimulator.Run(new SimulationOptions

@@ -11,7 +11,7 @@ public enum RaceOutcome
 
 /// <summary>
 /// One simulated race: its outcome, place, time, completion and the stored progress after it (level, win-streak
-/// coefficient, like balance and owned outfits).
+/// coefficient, like balance and owned outfits), and what the ads did around it when they were watched.
 /// </summary>
 public sealed record RaceResult(
     int Race,
@@ -23,4 +23,5 @@ public sealed record RaceResult(
     float WinStreakCoefficient,
     string Course,
     int Likes = 0,
-    int Outfits = 0);
+    int Outfits = 0,
+    RaceAds? Ads = null);

@@ -2,6 +2,7 @@ using Powderline.Content.Race;
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Hosting;
+using Powderline.Engine.Platform.Ads;
 using Powderline.Engine.Platform.RemoteConfig;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
@@ -42,6 +43,7 @@ public static partial class RaceSimulator
         var previousRemote = RemoteConfigService.Current;
         var remote = o.RemoteConfig ?? new SimulatedRemoteConfig();
         RemoteConfigService.Current = remote;
+        using var ads = o.WatchAds && AdMediation.Current is not NoAdMediation ? new AdWatcher(host.Pointer) : null;
         try
         {
             host.Load(0);
@@ -57,7 +59,9 @@ public static partial class RaceSimulator
             }
             for (var race = 1; race <= Math.Max(0, o.Races); race++)
             {
-                var result = WithProfile(RunRace(host, o, race, report));
+                var raced = RunRace(host, o, race, report);
+                if (ads is not null) raced = raced with { Ads = ads.AfterRace(() => Frame(host, report)) };
+                var result = WithProfile(raced);
                 report.Races.Add(result);
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);

@@ -54,6 +54,12 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>
+    /// After each race, watch the ads as a player would (see <see cref="AdWatcher"/>) and report them. On by default; the
+    /// ads only run when the app installed an ad network.
+    /// </summary>
+    public bool WatchAds { get; set; } = true;
+
     /// <summary>Game seconds after the start after which a race that has neither finished nor crashed is given up.</summary>
     public float TimeLimit { get; set; } = 300f;
 }

@@ -15,14 +15,16 @@ public static class BootScene
     private static readonly Color Fill = new(1f, 0.45f, 0.2f);
 
     /// <summary>
-    /// Fills a fresh boot scene: the decider, the splash, and the SDK's screen layer (the rate-us panel), which
-    /// survives the scene change and serves every race.
+    /// Fills a fresh boot scene: the decider, the splash, the SDK's screen layer (the rate-us panel) and the banner's
+    /// backdrop, which survive the scene change and serve every race.
     /// </summary>
     public static void Build(Scene scene)
     {
         new GameObject(nameof(SceneDecider)).AddComponent<SceneDecider>();
         BuildSplash();
         ZelqNext.Scripts.Mono.ZelqCanvasLayout.Build();
+        ZelqNext.Ads.ZelqBannerLayout.Build();
+        new GameObject("ZelqAdsEarlyStart").AddComponent<ZelqNext.Ads.ZelqAdsEarlyStart>(); // temporary: the bootstrap starts the ads
     }
 
     /// <summary>A full-screen canvas with the title and a progress bar, driven by <see cref="BootSplash"/>.</summary>

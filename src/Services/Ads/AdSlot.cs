@@ -8,10 +8,9 @@ internal enum AdSlotState
     Idle,
     Loading,
     Loaded,
-    Showing,
 }
 
-/// <summary>One ad unit's state in the simulated network: what is loading, loaded or showing, and until when it is valid.</summary>
+/// <summary>One ad unit's state in the simulated network: what is loading or loaded, and until when it is valid.</summary>
 internal sealed class AdSlot(string adUnit, AdFormat format)
 {
     public string AdUnit { get; } = adUnit;
@@ -23,7 +22,7 @@ internal sealed class AdSlot(string adUnit, AdFormat format)
     /// <summary>Bumped whenever the slot starts over, so answers scheduled for an older state are dropped.</summary>
     public int Generation;
 
-    /// <summary>The ad that filled the last request, while loaded or showing.</summary>
+    /// <summary>The ad that filled the last request, while loaded (a shown ad leaves the slot).</summary>
     public FilledAd? Ad;
 
     /// <summary>Unscaled time after which a loaded ad expires.</summary>

@@ -29,7 +29,7 @@ public sealed partial class SimulatedAdNetwork
     {
         if (string.IsNullOrEmpty(adUnit)) return;
         var slot = Slot(adUnit, format);
-        if (slot.State is AdSlotState.Loading or AdSlotState.Showing) return;
+        if (slot.State == AdSlotState.Loading) return;
         slot.State = AdSlotState.Loading;
         slot.Ad = null;
         var generation = ++slot.Generation;
@@ -68,7 +68,7 @@ public sealed partial class SimulatedAdNetwork
             Word(slot.Format), slot.AdUnit, network.name, seconds, revenue * 1000.0));
         if (slot.Format == AdFormat.Banner) ShowBannerCreative(slot);
         RaiseLoaded(slot);
-        if (slot.Format == AdFormat.Banner) RaiseImpression(slot.AdUnit, Impression(slot));
+        if (slot.Format == AdFormat.Banner) RaiseImpression(slot.AdUnit, Impression(slot, slot.Ad));
     }
 
     private void Expire(AdSlot slot, int generation)
@@ -80,9 +80,8 @@ public sealed partial class SimulatedAdNetwork
         RaiseExpired(slot);
     }
 
-    private AdImpressionData Impression(AdSlot slot) =>
-        ImpressionJson.Create(slot.AdUnit, slot.Format, slot.Ad!, AdGames.All[slot.Ad!.GameIndex].Name,
-            _consent && !_nonPersonalised.Contains(slot.Ad!.Network));
+    private AdImpressionData Impression(AdSlot slot, FilledAd ad) =>
+        ImpressionJson.Create(slot.AdUnit, slot.Format, ad, AdGames.All[ad.GameIndex].Name, _consent && !_nonPersonalised.Contains(ad.Network));
 
     private static string PlacementId(string network, AdFormat format) =>
         string.Concat(network.ToLowerInvariant(), "-powderline-", ImpressionJson.FormatName(format).Replace(' ', '-').ToLowerInvariant());

@@ -14,6 +14,7 @@ public sealed partial class SimulatedAdNetwork
     private AdCanvas? _canvas;
     private Behaviour? _creative;
     private AdSlot? _showing;
+    private FilledAd? _showingAd;
     private BannerCreative? _banner;
     private int _bannerCycle;
 
@@ -30,11 +31,11 @@ public sealed partial class SimulatedAdNetwork
             Warn("interstitial " + adUnit + " not shown: " + problem);
             return;
         }
-        var game = AdGames.All[slot.Ad!.GameIndex];
+        var ad = _showingAd!;
         var settings = _settings.Get();
-        _creative = InterstitialCreative.Build(Canvas().FullscreenLayer, game, slot.Ad.GameIndex * 7919 + (int)slot.Generation,
+        _creative = InterstitialCreative.Build(Canvas().FullscreenLayer, AdGames.All[ad.GameIndex], ad.GameIndex * 7919 + slot.Generation,
             settings.interstitialCloseSeconds, () => OnFullscreenClick(slot), () => EndShow(slot));
-        var impression = Impression(slot);
+        var impression = Impression(slot, ad);
         After(0, () =>
         {
             RaiseInterstitialShown(slot.AdUnit);
@@ -50,11 +51,11 @@ public sealed partial class SimulatedAdNetwork
             After(0, () => RaiseRewardedFailedToPlay(adUnit, problem));
             return;
         }
-        var game = AdGames.All[slot.Ad!.GameIndex];
+        var ad = _showingAd!;
         var settings = _settings.Get();
-        _creative = RewardedCreative.Build(Canvas().FullscreenLayer, game, slot.Ad.GameIndex * 7919 + slot.Generation,
+        _creative = RewardedCreative.Build(Canvas().FullscreenLayer, AdGames.All[ad.GameIndex], ad.GameIndex * 7919 + slot.Generation,
             settings.rewardedSeconds, () => OnFullscreenClick(slot), () => RaiseRewardedReward(slot.AdUnit), () => EndShow(slot));
-        var impression = Impression(slot);
+        var impression = Impression(slot, ad);
         After(0, () =>
         {
             RaiseRewardedShown(slot.AdUnit);
@@ -76,7 +77,11 @@ public sealed partial class SimulatedAdNetwork
             return false;
         }
         slot = _slots[adUnit];
-        slot.State = AdSlotState.Showing;
+        // The ad leaves the slot for the screen: the unit may load its next one while this one shows.
+        _showingAd = slot.Ad;
+        slot.Ad = null;
+        slot.State = AdSlotState.Idle;
+        slot.Generation++;
         _showing = slot;
         problem = "";
         AdMediation.SetFullscreenAdShowing(true);
@@ -95,11 +100,9 @@ public sealed partial class SimulatedAdNetwork
     {
         if (!ReferenceEquals(_showing, slot)) return;
         _showing = null;
+        _showingAd = null;
         if (_creative is not null && EngineObject.IsAlive(_creative)) EngineObject.Destroy(_creative.GameObject);
         _creative = null;
-        slot.State = AdSlotState.Idle;
-        slot.Ad = null;
-        slot.Generation++;
         AdMediation.SetFullscreenAdShowing(false);
         if (slot.Format == AdFormat.Interstitial) RaiseInterstitialDismissed(slot.AdUnit);
         else RaiseRewardedClosed(slot.AdUnit);

@@ -155,6 +155,7 @@ public sealed partial class SimulatedAdNetwork : IAdMediation, IEngineSystem, ID
         _random = new Random(_seed);
         _creative = null;
         _showing = null;
+        _showingAd = null;
         _banner = null;
         _canvas = null;
         _bannerCycle = 0;
@@ -162,7 +163,23 @@ public sealed partial class SimulatedAdNetwork : IAdMediation, IEngineSystem, ID
         AdMediation.SetFullscreenAdShowing(false);
     }
 
-    public void Dispose() => EngineSystems.Unregister(this);
+    /// <summary>
+    /// Makes a network on the "ad-networks.json" of <paramref name="servicesFolder"/> and installs it as the ad-mediation
+    /// client; disposing it takes it out again.
+    /// </summary>
+    public static SimulatedAdNetwork Install(string servicesFolder, int seed)
+    {
+        var network = new SimulatedAdNetwork(new AdNetworkSettingsFile(servicesFolder), seed);
+        AdMediation.Current = network;
+        return network;
+    }
+
+    /// <summary>Leaves the engine's frame, and the ad-mediation slot if it is installed there.</summary>
+    public void Dispose()
+    {
+        EngineSystems.Unregister(this);
+        if (ReferenceEquals(AdMediation.Current, this)) AdMediation.Current = null!;
+    }
 
     private void Verbose(string message)
     {

@@ -1,6 +1,7 @@
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Platform.RemoteConfig;
+using Powderline.Services.Ads;
 using Powderline.Services.RemoteConfig;
 using Powderline.Services.WebServices;
 
@@ -8,7 +9,8 @@ namespace Powderline.Services.Platform;
 
 /// <summary>
 /// Wires the desktop platform services for one run: the publisher web services (embedded unless offline or pointed
-/// elsewhere), the remote-configuration client, reachability, the browser opener and the device identifiers.
+/// elsewhere), the remote-configuration client, reachability, the browser opener, the device identifiers and the
+/// simulated ad network.
 /// </summary>
 /// <remarks>
 /// Call <see cref="Install"/> once at start-up, before the boot scene loads, and <see cref="Shutdown"/> at exit.
@@ -47,10 +49,19 @@ public static class DesktopServices
         Application.ReachabilityProbe = reachability.Probe;
         Application.UrlOpener = new BrowserUrlOpener().Open;
         DeviceIds = new DesktopDeviceIds(dataDir);
+        _ads?.Dispose();
+        _ads = SimulatedAdNetwork.Install(servicesFolder ?? ServicesHost.DefaultFolder, Environment.TickCount);
         EngineLog.Debug(offline ? "Desktop services: offline." : $"Desktop services: {url ?? "none"}.");
         return url;
     }
 
     /// <summary>Stops the embedded server if it runs.</summary>
-    public static void Shutdown() => ServicesHost.Stop();
+    public static void Shutdown()
+    {
+        ServicesHost.Stop();
+        _ads?.Dispose();
+        _ads = null;
+    }
+
+    private static SimulatedAdNetwork? _ads;
 }
