@@ -16,6 +16,11 @@ internal static class ScreenshotStates
 
     public static bool Prepare(string scene)
     {
+        if (AdShowcase.Handles(scene))
+        {
+            AdShowcase.Install();
+            return Prepare(AdShowcase.Backdrop(scene));
+        }
         switch (scene)
         {
             case "race":
@@ -32,6 +37,7 @@ internal static class ScreenshotStates
 
     public static void AfterFrame(string scene, int frame)
     {
+        if (AdShowcase.Handles(scene)) AdShowcase.AfterFrame(scene, frame);
         if (scene == "race" && frame > 2) _bot?.BeforeFrame();
         if (frame != 2) return;
         switch (scene)
