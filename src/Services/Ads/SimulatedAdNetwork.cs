@@ -118,7 +118,9 @@ public sealed partial class SimulatedAdNetwork : IAdMediation, IEngineSystem, ID
     private static double Now => GameTime.UnscaledTimeAsDouble;
 
     /// <summary>Runs <paramref name="action"/> <paramref name="seconds"/> from now, on the engine's frame (never at once).</summary>
-    private void After(double seconds, Action action) => _pending.Add(new Pending(Now + Math.Max(0, seconds), _sequence++, action));
+    /// <remarks>Delays come from single-precision settings: rounded to the microsecond, 1.2f waits 1.2 s, not a hair more.</remarks>
+    private void After(double seconds, Action action) =>
+        _pending.Add(new Pending(Now + Math.Max(0, Math.Round(seconds, 6)), _sequence++, action));
 
     void IEngineSystem.Frame(float dt, float unscaledDt)
     {
