@@ -147,4 +147,12 @@ public sealed class ZelqMoPubUnitTests : AdsTestBase
 
         Assert.Empty(outcomes);
     }
+
+    [Fact]
+    public void A_waterfalls_load_time_is_the_sum_of_its_adapters()
+    {
+        Assert.Equal(0.0, ZelqAdLoadUtility.Calculate([]));
+        Assert.Equal(0.0, ZelqAdLoadUtility.Calculate(null));
+        Assert.Equal(1.75, ZelqAdLoadUtility.Calculate([new MopubAdapterLoad { Adapter = "AdMob", Duration = 1.25 }, new MopubAdapterLoad { Adapter = "Smaato", Duration = 0.5 }]), 9);
+    }
 }
