@@ -79,10 +79,12 @@ public sealed class ZelqBannerTests : AdsTestBase
         var banner = new ZelqMoPubBannerAd(Banner);
 
         banner.Show();
-        Mediation.BannerLoads("another-banner", 0f);
-        Mediation.BannerLoads("another-banner", 50f);
+        Mediation.BannerLoads("another-banner", 0f); // no height: ignored
+        Assert.Equal(new Vector2(0f, 156f), area.SizeDelta);
+        Mediation.BannerLoads("another-banner", 60f);
 
-        Assert.False(backdrop.GameObject.ActiveSelf); // only this unit's load shows it
+        Assert.Equal(new Vector2(0f, 187.5f), area.SizeDelta); // any banner's load sizes the backdrop
+        Assert.False(backdrop.GameObject.ActiveSelf); // but only this unit's load shows it
         Mediation.BannerLoads(Banner, 50f);
         Assert.True(backdrop.GameObject.ActiveSelf);
         // A 960-pixel window is 640 points tall: 50 points are 75 pixels, 156.25 units of the 2000-unit canvas.
