@@ -10,6 +10,7 @@ internal static class PlayCommand
 {
     public static int Run(CommandLine line)
     {
+        if (!AppSetup.CanOpenWindow("play")) return 1;
         var dataDir = AppSetup.OpenData(line);
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         try

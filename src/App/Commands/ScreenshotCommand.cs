@@ -23,6 +23,7 @@ internal static class ScreenshotCommand
             Console.Error.WriteLine("powderline: screenshot needs --out FILE");
             return 2;
         }
+        if (!AppSetup.CanOpenWindow("screenshot --out FILE")) return 1;
         var output = Path.GetFullPath(line.Out);
         AppSetup.OpenData(line);
         var prepared = true;
