@@ -27,3 +27,6 @@ finally
 {
     EngineLog.RemoveSink(sink);
 }
+
+/// <summary>The entry point stays internal (the web framework's generator would make it public).</summary>
+internal partial class Program;
