@@ -17,7 +17,11 @@ if (line.Help)
 
 var sink = new ConsoleLogSink();
 EngineLog.AddSink(sink);
-if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level)) EngineLog.MinimumLevel = level;
+if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level))
+{
+    EngineLog.MinimumLevel = level;
+    SdkWiring.ApplyLogLevel(level);
+}
 
 try
 {

@@ -137,7 +137,9 @@ public static class ServicesHost
     /// </summary>
     public static ServiceRouter CreateRouter(ServiceFolder folder, string? dataDir = null) =>
         new ServiceRouter()
-            .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder));
+            .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder))
+            .MapPrefix("GET", GameConfig.GameConfigHandler.Prefix, new GameConfig.GameConfigHandler(folder))
+            .MapPrefix("POST", Attribution.AttributionHandler.Prefix, new Attribution.AttributionHandler(dataDir));
 
     private static void StopLocked()
     {

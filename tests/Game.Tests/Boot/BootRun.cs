@@ -26,6 +26,8 @@ internal sealed class BootRun : IDisposable
     {
         Host = new HeadlessHost(1.0 / 60.0);
         Preferences.UseInMemory();
+        // The SDK's bootstrap rides in the boot scene; its analytics answer only when a test says so.
+        ZelqNext.Platform.SdkPlatform.Analytics = Analytics;
         Config = config;
         RemoteConfigService.Current = config;
         Log = new LogCapture();
@@ -37,6 +39,9 @@ internal sealed class BootRun : IDisposable
     public HeadlessHost Host { get; }
 
     public IRemoteConfig Config { get; }
+
+    /// <summary>The analytics SDK the bootstrap starts; its dependency check waits for <see cref="HeldAnalytics.Answer"/>.</summary>
+    public HeldAnalytics Analytics { get; } = new();
 
     public LogCapture Log { get; }
 
