@@ -1,9 +1,10 @@
 using ZelqNext.Core;
+using ZelqNext.Platform;
 using ZelqNext.Scripts.Analytics;
 
 namespace ZelqNext.Ads;
 
-/// <summary>The SDK's own reporting: analytics events through <see cref="ZelqAnalytics"/>, attribution through the attribution service.</summary>
+/// <summary>The SDK's own reporting: analytics events through <see cref="ZelqAnalytics"/>, attribution through <see cref="SdkPlatform.Attribution"/>.</summary>
 internal sealed class SdkAdReporting : IAdReporting
 {
     public void LogMissedOppo(AdUnitType type) => ZelqAnalytics.LogMissedOppo(type);
@@ -17,8 +18,14 @@ internal sealed class SdkAdReporting : IAdReporting
 
     public void LogAdStatistics(AdUnitType type, double seconds) => ZelqAnalytics.LogAdStatistics(type, seconds);
 
-    public void TrackAdRevenue(string source, string impressionJson) => AttributionPlaceholder.TrackAdRevenue(source, impressionJson);
+    public void TrackAdRevenue(string source, string impressionJson) => SdkPlatform.Attribution.TrackAdRevenue(source, impressionJson);
 
-    public void TrackEvent(string token, IReadOnlyList<KeyValuePair<string, string>>? callbackParameters, double? revenue, string? currency) =>
-        AttributionPlaceholder.TrackEvent(token, callbackParameters, revenue, currency);
+    public void TrackEvent(string token, IReadOnlyList<KeyValuePair<string, string>>? callbackParameters, double? revenue, string? currency)
+    {
+        var e = new AttributionEvent(token);
+        if (callbackParameters is not null)
+            foreach (var p in callbackParameters) e.AddCallbackParameter(p.Key, p.Value);
+        if (revenue is { } amount) e.SetRevenue(amount, currency ?? "");
+        SdkPlatform.Attribution.TrackEvent(e);
+    }
 }

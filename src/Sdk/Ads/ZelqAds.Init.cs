@@ -181,7 +181,9 @@ public static partial class ZelqAds
         {
             ZelqLog.Error(LogTag, "Could not initialize Smaato SDK.");
         }
-        ZelqBehaviour.RunRoutine(RequestAds());
+        // On the bootstrap; a tool or test that starts the facade without one gets the SDK's own runner.
+        var requestAds = RequestAds();
+        if (ZelqBehaviour.RunRoutine(requestAds) is null) ZelqRoutineRunner.StartRoutine(requestAds);
         ZelqBehaviour.RaiseMopubReady();
     }
 

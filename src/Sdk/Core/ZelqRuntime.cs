@@ -28,6 +28,7 @@ internal static class ZelqRuntime
         ZelqAds.ResetState();
         ZelqBannerBehaviour.ResetState();
         ZelqAnalytics.ResetState();
+        ZelqRemoteConfigManager.ResetState();
         ZelqFacebookManager.ResetState();
         ZelqCanvas.ResetState();
         ZelqAppRater.ResetState();

@@ -1,0 +1,19 @@
+// Placeholder until the consent work lands; delete at merge.
+using ZelqNext.Core;
+
+namespace ZelqNext.GDPR;
+
+public static class ZelqGDPR
+{
+    public static Action<GDPRConsent>? OnConsentGiven;
+    public static Action<GDPRConsent>? OnConsentUpdated;
+
+    // Stands in for a consent service that needs no consent from this user (ads and analytics allowed).
+    public static void Init() => ZelqBehaviour.OnConnectedToInternet += static () =>
+    {
+        ZelqBehaviour.Instance?.InitGameConfig("00000000-0000-0000-0000-000000000000");
+        var given = OnConsentGiven;
+        OnConsentGiven = null;
+        given?.Invoke(new GDPRConsent(false, true, true, false));
+    };
+}
