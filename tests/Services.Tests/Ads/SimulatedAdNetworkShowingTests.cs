@@ -175,4 +175,46 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
         Assert.Equal(1, Events.Count(e => e.StartsWith("BannerLoaded", StringComparison.Ordinal)));
         Assert.NotNull(Network.BannerCreativeShown);
     }
+
+    [Fact]
+    public void Escape_works_like_the_back_button()
+    {
+        Load(AdFormat.Rewarded, rewardedSeconds: 15f);
+        var keys = new EscapeKey();
+        Input.Source = keys;
+        Network.ShowRewardedVideo(Unit, null);
+        Host.RunSeconds(2);
+        var creative = (RewardedCreative)Network.FullscreenCreative!;
+
+        keys.PressOnce(Host);
+        Assert.True(creative.IsAsking);
+        keys.PressOnce(Host);
+        Assert.False(creative.IsAsking); // resumed
+        Host.RunSeconds(14);
+        keys.PressOnce(Host);
+
+        Assert.Equal(["RewardedShown unit-1", "Impression unit-1", "RewardedReceivedReward unit-1", "RewardedClosed unit-1"], Events);
+    }
+
+    /// <summary>An input source whose Escape key is pressed during the frames asked for.</summary>
+    private sealed class EscapeKey : IInputSource
+    {
+        private bool _pressed;
+
+        public void Poll(ref InputFrame frame)
+        {
+            frame.ScreenWidth = 540;
+            frame.ScreenHeight = 960;
+        }
+
+        public bool IsKeyPressed(KeyCode key) => _pressed && key == KeyCode.Escape;
+
+        public void PressOnce(Powderline.Engine.Hosting.HeadlessHost host)
+        {
+            _pressed = true;
+            host.RunFrame();
+            _pressed = false;
+            host.RunFrame();
+        }
+    }
 }

@@ -8,7 +8,8 @@ namespace Powderline.Services.Ads;
 
 /// <summary>
 /// A full-screen interstitial: the game poster, an "Ad" badge, a count-down ring in the corner that turns into a close
-/// button after a few seconds. A press of the call to action is a click; the close button dismisses.
+/// button after a few seconds. A press of the call to action is a click; the close button (or Escape, once it shows)
+/// dismisses.
 /// </summary>
 /// <remarks>Takes every press while it shows (a full-screen blocker). Main thread; motion on the unscaled clock.</remarks>
 internal sealed class InterstitialCreative : Behaviour
@@ -25,6 +26,7 @@ internal sealed class InterstitialCreative : Behaviour
     private Image? _countdownRing;
     private Label? _countdownLabel;
     private GameObject? _close;
+    private Action? _onClose;
 
     /// <summary>The close button (hidden until it may be pressed).</summary>
     public GameObject? CloseButton => _close;
@@ -36,6 +38,7 @@ internal sealed class InterstitialCreative : Behaviour
         blocker.Color = Color.Black;
         var creative = root.GameObject.AddComponent<InterstitialCreative>();
         creative._closeAfter = closeAfter;
+        creative._onClose = onClose;
         GameArtwork.Build(root.Transform, game, seed, onClick);
         AdBadge(root.Transform);
 
@@ -69,7 +72,12 @@ internal sealed class InterstitialCreative : Behaviour
         text.Rect.Stretch();
     }
 
-    protected override void Update() => Tick(GameTime.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        Tick(GameTime.UnscaledDeltaTime);
+        // Escape works like a phone's back button: it closes once the close button shows.
+        if (_close is { ActiveSelf: true } && Input.GetKeyDown(KeyCode.Escape)) _onClose?.Invoke();
+    }
 
     private void Tick(float dt)
     {

@@ -119,7 +119,17 @@ internal sealed class RewardedCreative : Behaviour
         return dim.GameObject;
     }
 
-    protected override void Update() => Tick(GameTime.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        // Escape works like a phone's back button: the close button, or "resume" while the question is open.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (IsAsking) Resume();
+            else ClosePressed();
+            return;
+        }
+        Tick(GameTime.UnscaledDeltaTime);
+    }
 
     private void Tick(float dt)
     {
