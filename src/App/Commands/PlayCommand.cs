@@ -14,6 +14,7 @@ internal static class PlayCommand
         using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.
