@@ -107,6 +107,42 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_level_and_the_likes_a_finish_screen_shows_are_on_disk_when_it_opens()
+    {
+        var dir = Directory.CreateTempSubdirectory("powderline-finish-");
+        try
+        {
+            FinishScreenUI? screen = null;
+            var race = TestRace.Load(level: 3, extra: _ =>
+            {
+                screen = new GameObject("Finish screen").AddComponent<FinishScreenUI>();
+                screen._jsonNameFile = "[\"Ana\"]";
+            });
+            UIController.Instance.finishScreen = screen;
+            race.Start();
+            // From here the stores are files; the race goes on with what they hold.
+            Preferences.Open(dir.FullName);
+            ObscuredPrefs.SetInt("first_open", 18);
+            ObscuredPrefs.SetInt("current_level", 3);
+            Preferences.FlushAll();
+
+            race.Game.playerCrossedLine();
+            race.World.Host.RunUntil(() => race.Game.ShownFinishPlace > 0, 400);
+
+            var disk = new ObscuredPreferenceStore(Path.Combine(dir.FullName, Preferences.ObscuredFileName),
+                Path.Combine(dir.FullName, Preferences.KeyFileName));
+            Assert.Equal(4, disk.GetInt("current_level"));
+            Assert.Equal(900, Insta.Instance.LikeCount); // first place: 450, credited twice by the screen
+            Assert.Equal(900, disk.GetInt(Insta.LikeCountKey));
+        }
+        finally
+        {
+            Preferences.UseInMemory();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_crash_loses_the_race_and_opens_the_fail_screen_with_the_completion_after_1_4_seconds()
     {
         var race = TestRace.Load(level: 3).Start();
