@@ -13,6 +13,7 @@ public sealed class GameControllerTests
     [InlineData(9, 0, 1)]
     [InlineData(2, 0, 2)]
     [InlineData(4, 2, 0)]
+    [InlineData(int.MaxValue, 6, 3)] // the top level: (2,147,483,647 + 5) mod 7 without wrapping
     public void The_stored_level_picks_the_course_and_the_theme(int level, int template, int theme)
     {
         var race = TestRace.Load(TestCourse.Config(levels: 7, themes: 4), level);
