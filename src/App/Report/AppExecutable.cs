@@ -21,6 +21,9 @@ internal static class AppExecutable
         return (host, [dll]);
     }
 
-    private static bool IsDotnetHost(string path) =>
-        Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+    private static bool IsDotnetHost(string path)
+    {
+        var name = path[(path.LastIndexOfAny(['/', '\\']) + 1)..]; // either separator: the path may be another system's
+        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) || name.Equals("dotnet.exe", StringComparison.OrdinalIgnoreCase);
+    }
 }

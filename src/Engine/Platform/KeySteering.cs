@@ -116,6 +116,9 @@ public static class KeySteering
         return a <= dead ? 0f : MathF.Sign(x) * (a - dead) / (1f - dead);
     }
 
-    private static float MoveTowardsZero(float value, float step) =>
-        value > 0f ? MathF.Max(0f, value - step) : MathF.Min(0f, value + step);
+    private static float MoveTowardsZero(float value, float step)
+    {
+        var next = value > 0f ? MathF.Max(0f, value - step) : MathF.Min(0f, value + step);
+        return MathF.Abs(next) < 1e-5f ? 0f : next; // rounding must not keep it a hair from home for another frame
+    }
 }
