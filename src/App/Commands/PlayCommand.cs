@@ -10,8 +10,11 @@ internal static class PlayCommand
 {
     public static int Run(CommandLine line)
     {
+        if (!AppSetup.CanOpenWindow("play")) return 1;
+        using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.
