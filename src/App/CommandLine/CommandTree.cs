@@ -34,7 +34,7 @@ internal static class CommandTree
                 Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 400),
                 Text("--out", "DIR", "the folder to write the charts and summary into", required: true),
-                WholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
+                OptionalWholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
             Define("levels", "list the level templates and validate each",
                 LogLevel()),
             Define("services", "run the local publisher web services alone and print their address",
