@@ -22,6 +22,7 @@ internal static class ScreenshotStates
             case "countdown":
             case "market":
             case "feed":
+            case "settings":
                 Preferences.UseInMemory();
                 SceneManager.LoadSceneNow(1);
                 return true;
@@ -51,6 +52,9 @@ internal static class ScreenshotStates
                 break;
             case "feed":
                 UIController.Instance.header?.OpenFeed();
+                break;
+            case "settings":
+                UIController.Instance.ActivateSettings();
                 break;
         }
     }

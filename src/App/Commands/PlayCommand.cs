@@ -23,6 +23,7 @@ internal static class PlayCommand
             return WindowRunner.Run(new WindowRunOptions
             {
                 Uncapped = line.Uncapped,
+                Sound = true,
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
