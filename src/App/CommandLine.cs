@@ -19,6 +19,7 @@ internal sealed class CommandLine
     public int Frames { get; private set; } = 90;
     public string Scene { get; private set; } = "race";
     public bool Help { get; private set; }
+    public bool NoDebugPanel { get; private set; }
 
     public static readonly string[] Commands = ["play", "simulate", "screenshot", "levels", "services", "generate-levels"];
 
@@ -66,6 +67,7 @@ internal sealed class CommandLine
                     case "--offline": c.Offline = true; break;
                     case "--services-url": c.ServicesUrl = Value(); break;
                     case "--uncapped": c.Uncapped = true; break;
+                    case "--no-debug-panel": c.NoDebugPanel = true; break;
                     case "--races": c.Races = Int(1); break;
                     case "--level": c.Level = Int(1); break;
                     case "--json": c.Json = true; break;
@@ -98,7 +100,8 @@ internal sealed class CommandLine
           screenshot           render frames of a scene in a real window and write a PNG
                                  --out FILE  the PNG to write (required)
                                  --frames N  frames to render first (default 90)
-                                 --scene S   race, start, countdown, finish, fail, market or feed (default race)
+                                 --scene S   race, start, countdown, finish, fail, market, feed,
+                                             debug or debug-developer (default race)
           levels               list the level templates and validate each
           services             run the local publisher web services alone and print their address
           generate-levels      rewrite the level templates (into --out DIR, else the checkout's content folder)
@@ -110,6 +113,7 @@ internal sealed class CommandLine
           --offline            start without the local web services (remote fetches fail)
           --services-url URL   use the publisher web services at URL instead of the local ones
           --uncapped           no frame cap and no vsync (for measuring only)
+          --no-debug-panel     the debug panel (F1) cannot be opened, whatever the settings file says
           -h, --help           show this help
         """;
 }

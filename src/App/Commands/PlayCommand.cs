@@ -11,6 +11,8 @@ internal static class PlayCommand
     public static int Run(CommandLine line)
     {
         var dataDir = AppSetup.OpenData(line);
+        var settings = AppSettings.Load(dataDir);
+        var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         try
         {
@@ -24,6 +26,7 @@ internal static class PlayCommand
                 {
                     Powderline.Content.GameBuildList.Install();
                     SceneManager.LoadSceneNow(0);
+                    if (debugPanel) Powderline.Content.Screens.Debug.DebugPanel.Install();
                 },
             });
         }

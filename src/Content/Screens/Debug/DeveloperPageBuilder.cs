@@ -1,0 +1,98 @@
+using System.Numerics;
+using Powderline.Engine;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
+
+namespace Powderline.Content.Screens.Debug;
+
+/// <summary>
+/// Lays out the developer page: two columns of frame figures, the frame-time graph, and the SDK's state below.
+/// </summary>
+/// <remarks>Build time only (allocates). Main thread only.</remarks>
+internal static class DeveloperPageBuilder
+{
+    private const float Line = 20;
+    private const float NameWidth = 118;
+    private const float ValueWidth = 118;
+    private const float Column = 256;
+
+    public static DeveloperPage Build(Transform parent, FrameSampler sampler)
+    {
+        var root = DebugKit.Node(parent, "DeveloperPage").Stretch();
+        var page = root.GameObject.AddComponent<DeveloperPage>();
+        var t = root.Transform;
+        page.Sampler = sampler;
+
+        var y = 2f;
+        Heading(t, "FRAME", y);
+        y += Line + 2;
+        page.FpsValue = Stat(t, "frames/s", 0, y);
+        page.DrawCallsValue = Stat(t, "draw calls", 1, y);
+        y += Line;
+        page.FrameMsValue = Stat(t, "frame (1 s avg)", 0, y);
+        page.TrianglesValue = Stat(t, "triangles", 1, y);
+        y += Line;
+        page.WorstMsValue = Stat(t, "worst (3 s)", 0, y);
+        page.RenderersValue = Stat(t, "meshes drawn", 1, y);
+        y += Line;
+        page.SceneMsValue = Stat(t, "scene submit", 0, y);
+        page.StepsValue = Stat(t, "physics steps", 1, y);
+        y += Line;
+        page.PresentMsValue = Stat(t, "present", 0, y);
+        page.BytesValue = Stat(t, "alloc/frame (1 s)", 1, y);
+        y += Line;
+        page.PhysicsMsValue = Stat(t, "physics step", 0, y);
+        page.LastBytesValue = Stat(t, "alloc last frame", 1, y);
+        y += Line + 8;
+
+        var caption = DebugKit.Text(t, "GraphCaption", "frame time, last 3 s (ms; lines at 60 and 30 frames/s)",
+            DebugStyle.SmallSize, DebugStyle.InkMuted);
+        At(caption.Rect, 6, y, 500, 16);
+        y += 18;
+        var graph = new FrameGraph(t);
+        At(graph.Root, 2, y, 508, 120);
+        page.Graph = graph;
+        y += 120 + 12;
+
+        Heading(t, "SDK", y);
+        y += Line + 2;
+        var adName = DebugKit.Text(t, "AdPacingName", "ad pacing", DebugStyle.TextSize, DebugStyle.InkMuted);
+        At(adName.Rect, 6, y, NameWidth, Line);
+        page.AdStateValue = DebugKit.Text(t, "AdPacingValue", "", DebugStyle.TextSize);
+        page.AdStateValue.Wrap = true;
+        At(page.AdStateValue.Rect, 6 + NameWidth, y, 508 - NameWidth - 6, Line * 2);
+        y += Line * 2 + 2;
+        page.GdprValue = Stat(t, "GDPR applies", 0, y);
+        page.EventsValue = Stat(t, "analytics events", 1, y);
+        y += Line;
+        page.AdConsentValue = Stat(t, "ads consent", 0, y);
+        page.AnalyticsConsentValue = Stat(t, "analytics consent", 1, y);
+
+        page.RefreshNow();
+        return page;
+    }
+
+    private static void Heading(Transform t, string text, float y)
+    {
+        var label = DebugKit.Text(t, "Heading " + text, text, DebugStyle.HeadingSize, DebugStyle.Accent, bold: true);
+        At(label.Rect, 6, y, 200, Line);
+        var rule = DebugKit.Box(t, "Rule " + text, DebugStyle.Guide);
+        At(rule.Rect, 2, y + Line, 508, 1);
+    }
+
+    /// <summary>A muted name and its value in one of the two columns; returns the value's label.</summary>
+    private static Label Stat(Transform t, string name, int column, float y)
+    {
+        var x = 6 + column * Column;
+        var nameLabel = DebugKit.Text(t, "Name " + name, name, DebugStyle.TextSize, DebugStyle.InkMuted);
+        At(nameLabel.Rect, x, y, NameWidth + 12, Line);
+        var value = DebugKit.Text(t, "Value " + name, "–", DebugStyle.TextSize, DebugStyle.Ink, alignment: TextAlignment.Right);
+        At(value.Rect, x + NameWidth + 12, y, ValueWidth - 12, Line);
+        return value;
+    }
+
+    /// <summary>Places a rect by its top-left corner, <paramref name="y"/> units down from the page's top.</summary>
+    private static void At(UiRect rect, float x, float y, float width, float height) =>
+        rect.Place(UiKit.TopLeft, new Vector2(x, -y), new Vector2(width, height));
+
+}
