@@ -23,6 +23,7 @@ internal static class ScreenshotStates
             case "debug":
             case "debug-developer":
                 Preferences.UseInMemory();
+                StoreRemoteDefaults(); // the tuning as the boot scene stores it, so the options show real values
                 SceneManager.LoadSceneNow(1);
                 DebugPanel.Install();
                 return true;
@@ -68,5 +69,11 @@ internal static class ScreenshotStates
                 UIController.Instance.header?.OpenFeed();
                 break;
         }
+    }
+
+    private static void StoreRemoteDefaults()
+    {
+        foreach (var key in RemoteTuningKey.All)
+            ObscuredPrefs.SetFloat(key.StoredKey, float.Parse(key.DefaultText, System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -51,14 +51,12 @@ internal static class DebugKit
         return button;
     }
 
-    /// <summary>A tab: a toggle whose accent underline and brighter face show while it is on.</summary>
+    /// <summary>A tab: a toggle whose accent underline shows while it is on.</summary>
     public static Toggle Tab(Transform parent, string name, string text, ToggleGroup group, Vector2 size)
     {
-        var face = Box(parent, name, DebugStyle.Bar, DebugStyle.Radius, takesPresses: true);
+        var face = Box(parent, name, DebugStyle.Well, DebugStyle.Radius, takesPresses: true);
         face.Rect.Place(UiKit.Center, Vector2.Zero, size);
-        var on = Box(face.Transform, "On", DebugStyle.Well, DebugStyle.Radius);
-        on.Rect.Stretch();
-        var underline = Box(on.Transform, "Underline", DebugStyle.Accent);
+        var underline = Box(face.Transform, "Underline", DebugStyle.Accent);
         underline.Rect.AnchorMin = Vector2.Zero;
         underline.Rect.AnchorMax = new Vector2(1, 0);
         underline.Rect.Pivot = new Vector2(0.5f, 0);
@@ -66,7 +64,7 @@ internal static class DebugKit
         Text(face.Transform, "Label", text, DebugStyle.TextSize, bold: true, alignment: TextAlignment.Center).Rect.Stretch();
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
-        toggle.Checkmark = on;
+        toggle.Checkmark = underline;
         toggle.Group = group;
         return toggle;
     }

@@ -19,8 +19,8 @@ public sealed class DeveloperPage : Behaviour
     private const float SdkSeconds = 1f;
 
     private static readonly NumberTexts Fps = new("{0:0}", 1, 2000);
-    private static readonly NumberTexts Ms = new("{0:0.0} ms", 0.1, 5000);
-    private static readonly NumberTexts FineMs = new("{0:0.00} ms", 0.01, 5000);
+    private static readonly NumberTexts Ms = new("{0:0.0} ms", 0.1, 9999);
+    private static readonly NumberTexts FineMs = new("{0:0.00} ms", 0.01, 999);
     private static readonly NumberTexts Count = new("{0:0}", 1, 1_000_000);
     private static readonly NumberTexts Thousands = new("{0:0.0}k", 0.1, 100_000);
     private static readonly NumberTexts Bytes = new("{0:0} B", 1, 9_999);
@@ -79,9 +79,9 @@ public sealed class DeveloperPage : Behaviour
         FpsValue.Text = Fps.For(second.FramesPerSecond);
         FrameMsValue.Text = Ms.For(second.AverageMs);
         WorstMsValue.Text = Ms.For(all.WorstMs);
-        SceneMsValue.Text = FineMs.For(RenderCounters.SceneMilliseconds);
-        PresentMsValue.Text = FineMs.For(RenderCounters.PresentMilliseconds);
-        PhysicsMsValue.Text = FineMs.For(Sampler.PhysicsStepMs);
+        SceneMsValue.Text = MsText(RenderCounters.SceneMilliseconds);
+        PresentMsValue.Text = MsText(RenderCounters.PresentMilliseconds);
+        PhysicsMsValue.Text = MsText(Sampler.PhysicsStepMs);
         DrawCallsValue.Text = Count.For(RenderCounters.DrawCalls);
         TrianglesValue.Text = Thousands.For(RenderCounters.TrianglesSubmitted / 1000.0);
         RenderersValue.Text = Count.For(RenderCounters.VisibleRenderers);
@@ -89,6 +89,9 @@ public sealed class DeveloperPage : Behaviour
         BytesValue.Text = ByteText(second.BytesPerFrame);
         LastBytesValue.Text = ByteText(Sampler.LastFrameBytes);
     }
+
+    /// <summary>Hundredths of a millisecond below 10 ms, tenths above.</summary>
+    private static string MsText(double ms) => ms < 9.995 ? FineMs.For(ms) : Ms.For(ms);
 
     private static string ByteText(double bytes) => bytes < 9_999.5 ? Bytes.For(bytes) : KiloBytes.For(bytes / 1024);
 

@@ -15,6 +15,7 @@ internal static class DeveloperPageBuilder
     private const float NameWidth = 118;
     private const float ValueWidth = 118;
     private const float Column = 256;
+    private const float GraphHeight = 170;
 
     public static DeveloperPage Build(Transform parent, FrameSampler sampler)
     {
@@ -50,15 +51,15 @@ internal static class DeveloperPageBuilder
         At(caption.Rect, 6, y, 500, 16);
         y += 18;
         var graph = new FrameGraph(t);
-        At(graph.Root, 2, y, 508, 120);
+        At(graph.Root, 2, y, 508, GraphHeight);
         page.Graph = graph;
-        y += 120 + 12;
+        y += GraphHeight + 12;
 
         Heading(t, "SDK", y);
         y += Line + 2;
         var adName = DebugKit.Text(t, "AdPacingName", "ad pacing", DebugStyle.TextSize, DebugStyle.InkMuted);
         At(adName.Rect, 6, y, NameWidth, Line);
-        page.AdStateValue = DebugKit.Text(t, "AdPacingValue", "", DebugStyle.TextSize);
+        page.AdStateValue = DebugKit.Text(t, "AdPacingValue", "", DebugStyle.TextSize, alignment: TextAlignment.TopLeft);
         page.AdStateValue.Wrap = true;
         At(page.AdStateValue.Rect, 6 + NameWidth, y, 508 - NameWidth - 6, Line * 2);
         y += Line * 2 + 2;

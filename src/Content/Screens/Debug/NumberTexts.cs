@@ -15,7 +15,7 @@ namespace Powderline.Content.Screens.Debug;
 public sealed class NumberTexts
 {
     /// <summary>Most texts one cache keeps.</summary>
-    public const int MaxKept = 4096;
+    public const int MaxKept = 16_384;
 
     private readonly string _format;
     private readonly double _step;
