@@ -74,6 +74,6 @@ internal static class ScreenshotStates
     private static void StoreRemoteDefaults()
     {
         foreach (var key in RemoteTuningKey.All)
-            ObscuredPrefs.SetFloat(key.StoredKey, float.Parse(key.DefaultText, System.Globalization.CultureInfo.InvariantCulture));
+            ObscuredPrefs.SetFloat(key.StoredKey, key.Default);
     }
 }

@@ -17,6 +17,7 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         if (useStores) AppSetup.OpenData(line);
         else ContentResources.Root = AppSetup.ContentDir;
@@ -30,6 +31,7 @@ internal static class SimulateCommand
                 Json = line.Json,
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(FetchTuning(line)),
+                StopRequested = () => signals.Received,
             }, Console.Out);
             return report.ExitCode;
         }
@@ -48,9 +50,9 @@ internal static class SimulateCommand
         var url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
         if (url is null) return values;
         var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
-        if (!client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15)) || client.Info.LastFetchStatus != LastFetchStatus.Success)
+        if (!FetchEnds(client) || client.Info.LastFetchStatus != LastFetchStatus.Success)
         {
-            EngineLog.Warning($"Simulation: no race tuning from {url} ({client.Info.LastFetchFailureReason}); the defaults apply.");
+            EngineLog.Info($"Simulation: no race tuning from {url}; the defaults apply.");
             return values;
         }
         client.ActivateFetched();
@@ -60,5 +62,19 @@ internal static class SimulateCommand
             if (value.Source == RemoteConfigValueSource.Remote) values.Add(new(key.RemoteKey, value.StringValue));
         }
         return values;
+    }
+
+    /// <summary>Whether the fetch ended within 15 s; a fetch that failed in a way nobody foresaw counts as not ended.</summary>
+    private static bool FetchEnds(DesktopRemoteConfig client)
+    {
+        try
+        {
+            return client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15));
+        }
+        catch (AggregateException ex)
+        {
+            EngineLog.Warning($"Simulation: the race tuning fetch failed: {ex.InnerException?.Message ?? ex.Message}");
+            return false;
+        }
     }
 }

@@ -58,24 +58,24 @@ public partial class GameSettings : MonoSingleton<GameSettings>
         set => ObscuredPrefs.SetFloat(RaceKeys.WinStreakCoefStep, value);
     }
 
-    /// <summary>Top real speed in world units per second; the remote default 30 while the key was never written.</summary>
+    /// <summary>Top real speed in world units per second; its default in the tuning table while never written.</summary>
     public float maxRealSpeed
     {
-        get => TuningDefaults.Read(RaceKeys.MaxRealSpeed, TuningDefaults.MaxRealSpeed);
+        get => RemoteTuning.Read(RemoteTuningKey.MaxRealSpeed);
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxRealSpeed, value);
     }
 
-    /// <summary>Lowest real speed in world units per second; the remote default 16 while the key was never written.</summary>
+    /// <summary>Lowest real speed in world units per second; its default in the tuning table while never written.</summary>
     public float minRealSpeed
     {
-        get => TuningDefaults.Read(RaceKeys.MinRealSpeed, TuningDefaults.MinRealSpeed);
+        get => RemoteTuning.Read(RemoteTuningKey.MinRealSpeed);
         set => ObscuredPrefs.SetFloat(RaceKeys.MinRealSpeed, value);
     }
 
-    /// <summary>Seconds of downhill skiing that fill an empty speed gauge; the remote default 4 while never written.</summary>
+    /// <summary>Seconds of downhill skiing that fill an empty speed gauge; its default in the tuning table while never written.</summary>
     public float maxSpeedTime
     {
-        get => TuningDefaults.Read(RaceKeys.MaxSpeedTime, TuningDefaults.MaxSpeedTime);
+        get => RemoteTuning.Read(RemoteTuningKey.MaxSpeedTime);
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxSpeedTime, value);
     }
 
@@ -91,8 +91,8 @@ public partial class GameSettings : MonoSingleton<GameSettings>
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxVibrationPeriod, value);
     }
 
-    /// <summary>The speed curve's exponent ("speed_curve_constant"); the remote default 1.5 while never written.</summary>
-    public static float SpeedCurveConstant => TuningDefaults.Read(RaceKeys.SpeedCurveConstant, TuningDefaults.SpeedCurveConstant);
+    /// <summary>The speed curve's exponent ("speed_curve_constant"); its default in the tuning table while never written.</summary>
+    public static float SpeedCurveConstant => RemoteTuning.Read(RemoteTuningKey.SpeedCurveConstant);
 
     /// <summary>Runs the first-open initialisation before any race code of the scene starts.</summary>
     protected override void Awake() => RunFirstOpenInitialisation();
