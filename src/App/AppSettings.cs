@@ -22,7 +22,7 @@ internal sealed class AppSettings
         string text;
         try
         {
-            if (!File.Exists(path)) return new AppSettings();
+            if (!File.Exists(path) && !Directory.Exists(path)) return new AppSettings(); // a folder in its place is reported below
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -23,8 +23,10 @@ public sealed class DebugPanel : Behaviour
 
     public DebugPanel() => _ownsPress = OwnsPress;
 
-    /// <summary>The installed panel, or null.</summary>
-    public static DebugPanel? Current { get; private set; }
+    private static DebugPanel? _current;
+
+    /// <summary>The installed panel, or null (also once its object is gone, after an engine reset).</summary>
+    public static DebugPanel? Current => _current is { IsDestroyed: false } panel ? panel : null;
 
     /// <summary>Frame times and allocations of the last frames.</summary>
     public FrameSampler Sampler { get; } = new();
@@ -53,7 +55,7 @@ public sealed class DebugPanel : Behaviour
     /// <summary>Makes the panel (closed) on an object that survives scene loads; a second call returns the first panel.</summary>
     public static DebugPanel Install()
     {
-        if (Current is { IsDestroyed: false } existing) return existing;
+        if (Current is { } existing) return existing;
         var go = new GameObject("DebugPanel");
         DontDestroyOnLoad(go);
         return go.AddComponent<DebugPanel>();
@@ -62,7 +64,7 @@ public sealed class DebugPanel : Behaviour
     /// <summary>Opens or closes the installed panel; does nothing when the panel is not installed.</summary>
     public static void ToggleInstalled()
     {
-        if (Current is { IsDestroyed: false } panel) panel.Toggle();
+        Current?.Toggle();
     }
 
     public void Toggle()
@@ -101,13 +103,13 @@ public sealed class DebugPanel : Behaviour
 
     protected override void Awake()
     {
-        if (Current is { IsDestroyed: false } other && !ReferenceEquals(other, this))
+        if (Current is { } other && !ReferenceEquals(other, this))
         {
             Powderline.Engine.Diagnostics.EngineLog.Warning("DebugPanel: a second panel was made; keeping the first.");
             Destroy(GameObject);
             return;
         }
-        Current = this;
+        _current = this;
         DebugPanelPointer.Register(_ownsPress);
     }
 
@@ -119,8 +121,8 @@ public sealed class DebugPanel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(Current, this)) return;
-        Current = null;
+        if (!ReferenceEquals(_current, this)) return;
+        _current = null;
         DebugPanelPointer.Register(null);
     }
 

@@ -45,7 +45,7 @@ public sealed class LongPressOpener : Behaviour
             return;
         }
         _held += GameTime.UnscaledDeltaTime;
-        if (_fired || _held < HoldSeconds || DebugPanel.Current is not { IsDestroyed: false }) return;
+        if (_fired || _held < HoldSeconds || DebugPanel.Current is null) return;
         _fired = true;
         _button.Interactable = false;
         _restore = true;

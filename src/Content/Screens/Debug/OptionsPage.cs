@@ -18,6 +18,7 @@ public sealed class OptionsPage : Behaviour
     private SROptions? _options;
     private Action<object, string>? _changed;
     private float _sinceRefresh;
+    private InputField? _lastFocused;
 
     /// <summary>The rows in list order.</summary>
     public IReadOnlyList<OptionRow> Rows => _rows;
@@ -56,6 +57,13 @@ public sealed class OptionsPage : Behaviour
 
     private void PropertyChanged(object sender, string propertyName)
     {
+        if (IsDestroyed)
+        {
+            // The page went with its objects (an engine reset) without being told: stop listening.
+            if (_options is not null && _changed is not null) _options.PropertyChanged -= _changed;
+            _options = null;
+            return;
+        }
         if (string.IsNullOrEmpty(propertyName)) RefreshAll();
         else Row(propertyName)?.Refresh();
     }
@@ -64,8 +72,20 @@ public sealed class OptionsPage : Behaviour
 
     protected override void Update()
     {
+        SelectNewlyFocusedField();
         _sinceRefresh += GameTime.UnscaledDeltaTime;
         if (_sinceRefresh >= RefreshSeconds) RefreshAll();
+    }
+
+    /// <summary>A field just given the keyboard has its whole number selected, so typing replaces it.</summary>
+    private void SelectNewlyFocusedField()
+    {
+        var focused = UiEvents.FocusedInput;
+        if (ReferenceEquals(focused, _lastFocused)) return;
+        _lastFocused = focused;
+        if (focused is null) return;
+        for (var i = 0; i < _rows.Count; i++)
+            if (ReferenceEquals(_rows[i].Field, focused)) focused.SelectAll();
     }
 
     protected override void OnDestroy()
