@@ -69,21 +69,35 @@ public sealed class FrameReadoutTests
     }
 
     [Theory]
-    [InlineData(16.66, "16.7 ms")]
-    [InlineData(-3, "0.0 ms")]
-    [InlineData(double.NaN, "0.0 ms")]
-    [InlineData(250, "99.9 ms+")]
-    public void Number_texts_round_to_their_step_and_cap_with_a_plus(double value, string text)
+    [InlineData("0.0", 16.66, "16.7")]
+    [InlineData("0.00", 0.185, "0.19")]
+    [InlineData("0", 73116, "73116")]
+    [InlineData("0", -3, "-3")]
+    [InlineData("0", 1234567, "######")] // too long for the six cells
+    [InlineData("0", double.NaN, "")]
+    public void Numbers_show_right_aligned_in_their_cells(string format, double value, string shown)
     {
-        var texts = new NumberTexts("{0:0.0} ms", 0.1, 999);
-        Assert.Equal(text, texts.For(value));
+        new Powderline.Engine.Hosting.HeadlessHost();
+        var digits = new DigitText(new GameObject("Page").AddComponent<Powderline.Engine.UI.UiRect>().Transform, "Value", 6, format, 15, DebugStyle.Ink);
+
+        digits.Show(value);
+
+        Assert.Equal(shown, digits.Text);
     }
 
     [Fact]
-    public void A_number_text_is_made_once_and_then_reused()
+    public void A_number_that_changes_every_frame_allocates_nothing_once_shown()
     {
-        var texts = new NumberTexts("{0:0}", 1, 100);
-        Assert.Same(texts.For(42.2), texts.For(41.8));
+        new Powderline.Engine.Hosting.HeadlessHost();
+        var digits = new DigitText(new GameObject("Page").AddComponent<Powderline.Engine.UI.UiRect>().Transform, "Value", 8, "0.00", 15, DebugStyle.Ink);
+        digits.Show(1.5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) digits.Show(i * 0.37);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("369.63", digits.Text);
     }
 
     [Fact]
@@ -113,7 +127,7 @@ public sealed class FrameReadoutTests
         run.Screens.Run(0.5);
 
         Assert.True(run.Panel.Sampler.Count > 30);
-        Assert.NotEqual("–", page.FpsValue.Text);
+        Assert.NotEqual("", page.FpsValue.Text);
         Assert.Equal("1", page.StepsValue.Text); // one 50 Hz step per 1/60 s frame
     }
 }
