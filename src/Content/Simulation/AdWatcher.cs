@@ -44,7 +44,9 @@ public sealed class AdWatcher : IDisposable
     private readonly Action<string, AdImpressionData> _onImpression;
     private readonly Action<string, string, float> _onReward;
     private readonly Action<string, float> _onBanner;
+    private readonly Action<string> _onStarted;
     private RaceAds _tally = new(0, 0, 0, 0, 0);
+    private bool _started;
 
     public AdWatcher(ScriptedPointer pointer)
     {
@@ -53,6 +55,8 @@ public sealed class AdWatcher : IDisposable
         _onImpression = OnImpression;
         _onReward = (_, _, _) => _tally = _tally with { RewardedPaid = _tally.RewardedPaid + 1 };
         _onBanner = (_, _) => _tally = _tally with { BannerLoads = _tally.BannerLoads + 1 };
+        _onStarted = _ => _started = true;
+        _mediation.SdkInitialized += _onStarted;
         _mediation.ImpressionTracked += _onImpression;
         _mediation.RewardedReceivedReward += _onReward;
         _mediation.BannerLoaded += _onBanner;
@@ -60,10 +64,12 @@ public sealed class AdWatcher : IDisposable
 
     /// <summary>
     /// Watches the ads of the result screen: closes what shows, takes the finish screen's bonus video if offered and
-    /// watches it, then returns what the ads did since the last call. <paramref name="frame"/> runs one frame.
+    /// watches it, then returns what the ads did since the last call, or null while the ads have not started (offline,
+    /// no consent, a VIP user). <paramref name="frame"/> runs one frame.
     /// </summary>
-    public RaceAds AfterRace(Action frame)
+    public RaceAds? AfterRace(Action frame)
     {
+        if (!_started) return null;
         WatchFullscreen(frame);
         if (OfferedBonus() is { } bonus)
         {
@@ -79,6 +85,7 @@ public sealed class AdWatcher : IDisposable
 
     public void Dispose()
     {
+        _mediation.SdkInitialized -= _onStarted;
         _mediation.ImpressionTracked -= _onImpression;
         _mediation.RewardedReceivedReward -= _onReward;
         _mediation.BannerLoaded -= _onBanner;

@@ -63,6 +63,7 @@ public static partial class RaceSimulator
                 if (ads is not null) raced = raced with { Ads = ads.AfterRace(() => Frame(host, report)) };
                 var result = WithProfile(raced);
                 report.Races.Add(result);
+                Preferences.FlushAll(); // what the line says is on disk before it is printed
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
                 if (race < o.Races && o.StopRequested?.Invoke() == true)
