@@ -177,11 +177,20 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
     }
 
     [Fact]
-    public void Escape_works_like_the_back_button()
+    public void Escape_works_like_the_back_button_and_never_reaches_the_game_below()
     {
+        var gameBacks = 0;
+        var gameBack = UiRect.Create("GameBack").GameObject;
+        gameBack.AddComponent<Canvas>();
+        gameBack.AddComponent<Image>();
+        var button = gameBack.AddComponent<Button>();
+        button.Shortcut = ButtonShortcut.Back;
+        button.OnClick.AddListener(() => gameBacks++);
         Load(AdFormat.Rewarded, rewardedSeconds: 15f);
         var keys = new EscapeKey();
         Input.Source = keys;
+        keys.PressOnce(Host);
+        Assert.Equal(1, gameBacks); // with no ad up, Escape is the game's
         Network.ShowRewardedVideo(Unit, null);
         Host.RunSeconds(2);
         var creative = (RewardedCreative)Network.FullscreenCreative!;
@@ -194,6 +203,7 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
         keys.PressOnce(Host);
 
         Assert.Equal(["RewardedShown unit-1", "Impression unit-1", "RewardedReceivedReward unit-1", "RewardedClosed unit-1"], Events);
+        Assert.Equal(1, gameBacks);
     }
 
     /// <summary>An input source whose Escape key is pressed during the frames asked for.</summary>

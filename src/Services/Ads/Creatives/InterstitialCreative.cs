@@ -26,7 +26,6 @@ internal sealed class InterstitialCreative : Behaviour
     private Image? _countdownRing;
     private Label? _countdownLabel;
     private GameObject? _close;
-    private Action? _onClose;
 
     /// <summary>The close button (hidden until it may be pressed).</summary>
     public GameObject? CloseButton => _close;
@@ -38,7 +37,6 @@ internal sealed class InterstitialCreative : Behaviour
         blocker.Color = Color.Black;
         var creative = root.GameObject.AddComponent<InterstitialCreative>();
         creative._closeAfter = closeAfter;
-        creative._onClose = onClose;
         GameArtwork.Build(root.Transform, game, seed, onClick);
         AdBadge(root.Transform);
 
@@ -57,6 +55,7 @@ internal sealed class InterstitialCreative : Behaviour
         var close = AdUi.RoundIcon(root.Transform, "CloseButton", SpriteShape.Cross, AdUi.WithAlpha(Color.Black, 0.55f), Color.White, 38, onClose);
         close.Rect.Place(AdUi.TopRight, new Vector2(-30, -30), new Vector2(38, 38), AdUi.Center);
         close.GameObject.Tag = CloseTag;
+        close.Shortcut = ButtonShortcut.Back; // Escape, like a phone's back button, once it shows
         close.GameObject.SetActive(false);
         creative._close = close.GameObject;
         creative.Tick(0f);
@@ -72,12 +71,7 @@ internal sealed class InterstitialCreative : Behaviour
         text.Rect.Stretch();
     }
 
-    protected override void Update()
-    {
-        Tick(GameTime.UnscaledDeltaTime);
-        // Escape works like a phone's back button: it closes once the close button shows.
-        if (_close is { ActiveSelf: true } && Input.GetKeyDown(KeyCode.Escape)) _onClose?.Invoke();
-    }
+    protected override void Update() => Tick(GameTime.UnscaledDeltaTime);
 
     private void Tick(float dt)
     {

@@ -88,6 +88,7 @@ internal sealed class RewardedCreative : Behaviour
         var close = AdUi.RoundIcon(bar.Transform, "CloseButton", SpriteShape.Cross, AdUi.WithAlpha(Color.White, 0.18f), Color.White, 34, creative.ClosePressed);
         close.Rect.Place(AdUi.TopRight, new Vector2(-28, -22), new Vector2(34, 34), AdUi.Center);
         close.GameObject.Tag = EarlyCloseTag;
+        close.Shortcut = ButtonShortcut.Back; // Escape, like a phone's back button
         creative._close = close.GameObject;
         creative._closeDisc = close.GetComponent<Image>();
 
@@ -113,23 +114,14 @@ internal sealed class RewardedCreative : Behaviour
         var resume = AdUi.Pill(card.Transform, "Resume", "RESUME", Good, Color.White, new Vector2(128, 46), 17, creative.Resume);
         resume.Rect.Place(AdUi.Bottom, new Vector2(70, 42), new Vector2(128, 46), AdUi.Center);
         resume.GameObject.Tag = ResumeTag;
+        resume.Shortcut = ButtonShortcut.Back; // Escape leaves the question and plays on
         var close = AdUi.Pill(card.Transform, "Close", "CLOSE", new Color(0.9f, 0.91f, 0.94f), new Color(0.35f, 0.38f, 0.45f), new Vector2(128, 46), 17, creative.ConfirmClose);
         close.Rect.Place(AdUi.Bottom, new Vector2(-70, 42), new Vector2(128, 46), AdUi.Center);
         close.GameObject.Tag = ConfirmCloseTag;
         return dim.GameObject;
     }
 
-    protected override void Update()
-    {
-        // Escape works like a phone's back button: the close button, or "resume" while the question is open.
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            if (IsAsking) Resume();
-            else ClosePressed();
-            return;
-        }
-        Tick(GameTime.UnscaledDeltaTime);
-    }
+    protected override void Update() => Tick(GameTime.UnscaledDeltaTime);
 
     private void Tick(float dt)
     {
