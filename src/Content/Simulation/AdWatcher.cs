@@ -13,7 +13,7 @@ public sealed record RaceAds(int Interstitials, int Rewarded, int RewardedPaid, 
     public static RaceAds operator +(RaceAds a, RaceAds b) =>
         new(a.Interstitials + b.Interstitials, a.Rewarded + b.Rewarded, a.RewardedPaid + b.RewardedPaid, a.BannerLoads + b.BannerLoads, a.Revenue + b.Revenue);
 
-    /// <summary>JSON members: "interstitials":1,"rewarded":1,"rewardedPaid":1,"bannerLoads":2,"revenue":0.02510.</summary>
+    /// <summary>JSON members of a race line or the summary: "interstitials":1,"rewarded":1,"rewardedPaid":1,"bannerLoads":2,"revenue":0.02510.</summary>
     public string ToJsonMembers() => string.Format(CultureInfo.InvariantCulture,
         "\"interstitials\":{0},\"rewarded\":{1},\"rewardedPaid\":{2},\"bannerLoads\":{3},\"revenue\":{4:0.00000}",
         Interstitials, Rewarded, RewardedPaid, BannerLoads, Revenue);

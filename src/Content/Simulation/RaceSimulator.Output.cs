@@ -23,7 +23,7 @@ public static partial class RaceSimulator
             sb.Append(",\"likes\":").Append(r.Likes.ToString(Invariant));
             sb.Append(",\"outfits\":").Append(r.Outfits.ToString(Invariant));
             sb.Append(",\"course\":\"").Append(JsonText(r.Course)).Append('"');
-            if (r.Ads is { } raceAds) sb.Append(",\"ads\":{").Append(raceAds.ToJsonMembers()).Append('}');
+            if (r.Ads is { } raceAds) sb.Append(',').Append(raceAds.ToJsonMembers());
             sb.Append('}');
             return sb.ToString();
         }
@@ -55,7 +55,7 @@ public static partial class RaceSimulator
                 "{{\"summary\":true,\"races\":{0},\"finished\":{1},\"crashed\":{2},\"failed\":{3},\"podiums\":{4},\"bestPlace\":{5},\"worstPlace\":{6},\"meanTime\":{7:0.00},\"level\":{8},\"winStreakCoef\":{9:0.000},\"likes\":{10},\"outfits\":{11}{12}}}",
                 report.Races.Count, report.Finished, report.Crashed, report.Failed, report.Wins, best, worst, meanTime,
                 last?.Level ?? 0, last?.WinStreakCoefficient ?? 0f, last?.Likes ?? 0, last?.Outfits ?? 0,
-                adTotal is null ? "" : ",\"ads\":{" + adTotal.ToJsonMembers() + "}");
+                adTotal is null ? "" : "," + adTotal.ToJsonMembers());
         }
         return string.Format(Invariant,
             "summary: {0} races, {1} finished, {2} crashed, {3} failed, {4} podiums, places {5} to {6}, mean time {7:0.00} s, level {8}, coefficient {9:0.000}, likes {10}, outfits {11}{12}",

@@ -42,8 +42,8 @@ public sealed class SimulationAdsTests : TemplateHooksScope
             Assert.True(ads.Revenue >= 0.01, $"revenue {ads.Revenue}");
         }
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("\"ads\":{\"interstitials\":1,", lines[0]);
-        Assert.Contains("\"ads\":{\"interstitials\":2,", lines[^1]);
+        Assert.Contains(",\"interstitials\":1,\"rewarded\":1,\"rewardedPaid\":1,", lines[0]);
+        Assert.Contains(",\"interstitials\":2,\"rewarded\":2,", lines[^1]);
         Assert.False(AdMediation.IsFullscreenAdShowing);
     }
 
