@@ -31,11 +31,6 @@ internal static class CommandTree
                 Text("--out", "FILE", "the PNG to write", required: true),
                 WholeNumber("--frames", "N", "frames to render first", min: 1, fallback: 90),
                 OneOf("--scene", "S", "the scene to draw", ScreenshotCommand.Scenes, fallback: "race")),
-            Define("report", "race headless over all cores and write balance charts (PNG) and summary.md",
-                Seed(), LogLevel(), Offline(), ServicesUrl(),
-                WholeNumber("--races", "N", "races to run", min: 1, fallback: 400),
-                Text("--out", "DIR", "the folder to write the charts and summary into", required: true),
-                OptionalWholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
             Define("levels", "list the level templates and validate each",
                 LogLevel()),
             Define("services", "run the local publisher web services alone and print their address",
@@ -43,6 +38,11 @@ internal static class CommandTree
             Define("generate-levels", "rewrite the level templates (into --out DIR, else the checkout's content folder)",
                 LogLevel(),
                 Text("--out", "DIR", "the content folder to write the levels into")),
+            Define("report", "race headless over all cores and write balance charts (PNG) and summary.md",
+                Seed(), LogLevel(), Offline(), ServicesUrl(),
+                WholeNumber("--races", "N", "races to run", min: 1, fallback: 400),
+                Text("--out", "DIR", "the folder to write the charts and summary into", required: true),
+                OptionalWholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
         };
         return root;
     }
