@@ -19,6 +19,7 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
         if (!useStores) ContentResources.Root = AppSetup.ContentDir;
@@ -35,6 +36,7 @@ internal static class SimulateCommand
                 Json = line.Json,
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(tuning),
+                StopRequested = () => signals.Received,
             }, Console.Out);
             return report.ExitCode;
         }

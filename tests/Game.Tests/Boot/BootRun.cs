@@ -45,6 +45,10 @@ internal sealed class BootRun : IDisposable
 
     public LogCapture Log { get; }
 
+    /// <summary>The boot scene's own warnings: the SDK's lines ("ZelqNext/...") are left out, its services are not served here.</summary>
+    public string[] BootWarnings() =>
+        Log.Messages(LogLevel.Warning).Where(m => !m.StartsWith("ZelqNext/", StringComparison.Ordinal)).ToArray();
+
     public SceneDecider Decider { get; private set; } = null!;
 
     public bool InRace => SceneManager.ActiveScene.BuildIndex == 1;
