@@ -1,0 +1,63 @@
+using System.Collections;
+using Powderline.Engine;
+using ZelqNext.Core;
+
+namespace ZelqNext.GDPR;
+
+/// <summary>
+/// The scene component on which the consent client's requests run as routines: GET with a 3 s time-out, POST with 5 s.
+/// Success is no transport error and status 200; anything else logs one error line and calls the error callback.
+/// </summary>
+/// <remarks>Main thread. One per run: a second one destroys its own object with a warning.</remarks>
+public sealed class GDPRRequestsBehaviour : Behaviour
+{
+    private const string LogTag = "GDPRRequestsBehaviour";
+    public const double GetTimeoutSeconds = 3;
+    public const double PostTimeoutSeconds = 5;
+
+    public static GDPRRequestsBehaviour? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
+        {
+            ZelqLog.Warn(LogTag, "GDPRRequestsBehaviour is already initialized! Please avoid creating multiple instance of GDPRRequestsBehaviour. This object will be destroyed: " + GameObject.Name);
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Starts a GET on the live component; without one nothing is sent and no callback runs.</summary>
+    public static void MakeGetRequest(string url, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
+    {
+        if (!IsAlive(Instance)) return;
+        Instance!.StartRoutine(Run(ConsentPlatform.Web.Get(url, GetTimeoutSeconds), "GDPR request failed!", onSuccess, onError));
+    }
+
+    /// <summary>Starts a POST of <paramref name="data"/> on the live component; without one nothing is sent.</summary>
+    public static void MakePostRequest(string url, string data, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
+    {
+        if (!IsAlive(Instance)) return;
+        Instance!.StartRoutine(Run(ConsentPlatform.Web.Post(url, data, PostTimeoutSeconds), "Post request failed!", onSuccess, onError));
+    }
+
+    private static IEnumerator Run(ConsentWebCall call, string failureLine, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
+    {
+        while (!call.IsDone) yield return null;
+        if (call.Error.Length == 0 && call.StatusCode == 200)
+        {
+            onSuccess(call);
+            yield break;
+        }
+        ZelqLog.Error(LogTag, failureLine);
+        onError(call);
+    }
+
+    internal static void ResetState() => Instance = null;
+}
