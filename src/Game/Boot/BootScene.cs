@@ -23,6 +23,7 @@ public static class BootScene
         new GameObject(nameof(SceneDecider)).AddComponent<SceneDecider>();
         BuildSplash();
         ZelqNext.Scripts.Mono.ZelqCanvasLayout.Build();
+        new GameObject(nameof(ZelqNext.Core.ZelqBehaviour)).AddComponent<ZelqNext.Core.ZelqBehaviour>(); // placeholder until the bootstrap lands
     }
 
     /// <summary>A full-screen canvas with the title and a progress bar, driven by <see cref="BootSplash"/>.</summary>

@@ -80,8 +80,8 @@ public static class ServicesHost
 
     /// <summary>The endpoints of the publisher web services, answering from <paramref name="folder"/>.</summary>
     public static ServiceRouter CreateRouter(ServiceFolder folder) =>
-        new ServiceRouter()
-            .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder));
+        Consent.ConsentEndpoints.Map(new ServiceRouter()
+            .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder)), folder, Powderline.Engine.Application.DataPath);
 
     private static void StopLocked()
     {
