@@ -5,26 +5,19 @@ var line = CommandLine.Parse(args, out var error);
 if (line is null)
 {
     Console.Error.WriteLine($"powderline: {error}");
-    Console.Error.WriteLine("Try 'powderline --help'.");
+    Console.Error.WriteLine();
+    Console.Error.Write(CommandLine.Usage(CommandLine.CommandNamed(args)));
     return 2;
 }
 if (line.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    line.WriteHelp(Console.Out);
     return 0;
 }
 
 var sink = new ConsoleLogSink();
 EngineLog.AddSink(sink);
-if (line.LogLevel is not null)
-{
-    if (!EngineLog.TryParseLevel(line.LogLevel, out var level))
-    {
-        Console.Error.WriteLine($"powderline: unknown log level '{line.LogLevel}' (debug, info, warning, error, none)");
-        return 2;
-    }
-    EngineLog.MinimumLevel = level;
-}
+if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level)) EngineLog.MinimumLevel = level;
 
 try
 {

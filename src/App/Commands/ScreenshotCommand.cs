@@ -16,14 +16,11 @@ internal static class ScreenshotCommand
 
     public static int Run(CommandLine line)
     {
+        // The parser has made sure of --out and of a known --scene.
+        var scene = line.Scene ?? "race";
         if (string.IsNullOrWhiteSpace(line.Out))
         {
             Console.Error.WriteLine("powderline: screenshot needs --out FILE");
-            return 2;
-        }
-        if (Array.IndexOf(Scenes, line.Scene) < 0)
-        {
-            Console.Error.WriteLine($"powderline: unknown scene '{line.Scene}' (one of: {string.Join(", ", Scenes)})");
             return 2;
         }
         var output = Path.GetFullPath(line.Out);
@@ -42,9 +39,9 @@ internal static class ScreenshotCommand
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
-                    prepared = ScreenshotStates.Prepare(line.Scene);
+                    prepared = ScreenshotStates.Prepare(scene);
                 },
-                AfterFrame = frame => ScreenshotStates.AfterFrame(line.Scene, frame),
+                AfterFrame = frame => ScreenshotStates.AfterFrame(scene, frame),
             });
             if (!prepared) return 1;
             if (code != 0 || !File.Exists(output)) return code != 0 ? code : 1;

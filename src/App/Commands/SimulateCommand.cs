@@ -48,9 +48,9 @@ internal static class SimulateCommand
         var url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
         if (url is null) return values;
         var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
-        if (!client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15)) || client.Info.LastFetchStatus != LastFetchStatus.Success)
+        if (!FetchEnds(client) || client.Info.LastFetchStatus != LastFetchStatus.Success)
         {
-            EngineLog.Warning($"Simulation: no race tuning from {url} ({client.Info.LastFetchFailureReason}); the defaults apply.");
+            EngineLog.Info($"Simulation: no race tuning from {url}; the defaults apply.");
             return values;
         }
         client.ActivateFetched();
@@ -60,5 +60,19 @@ internal static class SimulateCommand
             if (value.Source == RemoteConfigValueSource.Remote) values.Add(new(key.RemoteKey, value.StringValue));
         }
         return values;
+    }
+
+    /// <summary>Whether the fetch ended within 15 s; a fetch that failed in a way nobody foresaw counts as not ended.</summary>
+    private static bool FetchEnds(DesktopRemoteConfig client)
+    {
+        try
+        {
+            return client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15));
+        }
+        catch (AggregateException ex)
+        {
+            EngineLog.Warning($"Simulation: the race tuning fetch failed: {ex.InnerException?.Message ?? ex.Message}");
+            return false;
+        }
     }
 }

@@ -60,6 +60,10 @@ public sealed class DesktopRemoteConfig : RemoteConfigClientBase
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// Asks the service once. Whatever the answer (status, headers, character set, body, size, time), this ends in a
+    /// reported outcome and at most one warning: it never throws, so the fetch task never faults.
+    /// </summary>
     private async Task RequestAsync()
     {
         string failure;
@@ -67,10 +71,10 @@ public sealed class DesktopRemoteConfig : RemoteConfigClientBase
         {
             using var timer = new CancellationTokenSource(_options.RequestTimeout);
             var client = ServicesHttp.For(_endpoint!);
-            using var response = await client.GetAsync(_endpoint, timer.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
+            using var response = await client.GetAsync(_endpoint, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
+                string body = await ServicesHttp.ReadTextAsync(response.Content, timer.Token).ConfigureAwait(false);
                 var values = RemoteConfigJson.Parse(body);
                 var at = _options.Clock.GetUtcNow();
                 lock (Gate)
@@ -91,12 +95,13 @@ public sealed class DesktopRemoteConfig : RemoteConfigClientBase
         {
             failure = "the answer is " + ex.Message;
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            failure = ex.Message.ReplaceLineEndings(" ");
+            // Refused connections, resets, broken compression, malformed headers: all one failed fetch.
+            failure = ServicesHttp.Shorten(ex.Message);
         }
         ReportFailure(FetchFailureReason.Error);
-        EngineLog.Warning($"Remote config fetch from {_endpoint} failed: {failure}");
+        EngineLog.Warning($"Remote config fetch from {_endpoint} failed: {failure}; the defaults and the last good values stay.");
     }
 
     private static bool TryMakeEndpoint(string servicesUrl, out Uri? endpoint)

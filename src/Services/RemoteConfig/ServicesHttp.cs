@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text;
 
 namespace Powderline.Services.RemoteConfig;
 
@@ -16,6 +17,50 @@ internal static class ServicesHttp
     private static readonly Lazy<HttpClient> Proxied = new(() => Create(useProxy: true));
 
     public static HttpClient For(Uri address) => address.IsLoopback ? Direct.Value : Proxied.Value;
+
+    /// <summary>
+    /// Reads an answer's text: at most <see cref="MaxAnswerBytes"/>, decoded in the character set its content type
+    /// names (UTF-8 when it names none; invalid bytes become replacement characters).
+    /// </summary>
+    /// <exception cref="FormatException">The answer is larger than the limit or names a character set nobody knows.</exception>
+    public static async Task<string> ReadTextAsync(HttpContent content, CancellationToken token)
+    {
+        var encoding = EncodingOf(content.Headers.ContentType?.CharSet);
+        if (content.Headers.ContentLength > MaxAnswerBytes) throw TooLarge();
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxAnswerBytes) throw TooLarge();
+            buffer.Write(chunk, 0, read);
+        }
+        return encoding.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static Encoding EncodingOf(string? charset)
+    {
+        var name = charset?.Trim().Trim('"');
+        if (string.IsNullOrEmpty(name)) return Encoding.UTF8;
+        try
+        {
+            return Encoding.GetEncoding(name);
+        }
+        catch (ArgumentException)
+        {
+            throw new FormatException($"in the unknown character set \"{Shorten(name)}\"");
+        }
+    }
+
+    private static FormatException TooLarge() => new($"larger than {MaxAnswerBytes} bytes");
+
+    /// <summary>Outside text for a log line: one line, at most 80 characters.</summary>
+    internal static string Shorten(string text)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= 80 ? line : line[..77] + "...";
+    }
 
     private static HttpClient Create(bool useProxy) =>
         new(new SocketsHttpHandler
