@@ -11,7 +11,7 @@ internal static class PlayCommand
     public static int Run(CommandLine line)
     {
         var dataDir = AppSetup.OpenData(line);
-        DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        ConsentSetup.Install(DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir), DesktopServices.DeviceIds);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.

@@ -30,6 +30,7 @@ internal static class SimulateCommand
                 Json = line.Json,
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(FetchTuning(line)),
+                ConsentAnswer = ConsentSetup.ForSimulation(line),
             }, Console.Out);
             return report.ExitCode;
         }

@@ -54,6 +54,9 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>How the bot answers the first-consent screen when it opens (through the scripted pointer, as a player).</summary>
+    public ConsentAnswer ConsentAnswer { get; set; } = ConsentAnswer.Accept;
+
     /// <summary>Game seconds after the start after which a race that has neither finished nor crashed is given up.</summary>
     public float TimeLimit { get; set; } = 300f;
 }

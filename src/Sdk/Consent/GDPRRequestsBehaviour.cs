@@ -15,7 +15,19 @@ public sealed class GDPRRequestsBehaviour : Behaviour
     public const double GetTimeoutSeconds = 3;
     public const double PostTimeoutSeconds = 5;
 
+    private static readonly List<ConsentWebCall> InFlight = new();
+
     public static GDPRRequestsBehaviour? Instance { get; private set; }
+
+    /// <summary>True while a request that was sent has not been answered yet.</summary>
+    public static bool HasRequestsInFlight
+    {
+        get
+        {
+            InFlight.RemoveAll(static call => call.IsDone);
+            return InFlight.Count > 0;
+        }
+    }
 
     protected override void Awake()
     {
@@ -37,14 +49,20 @@ public sealed class GDPRRequestsBehaviour : Behaviour
     public static void MakeGetRequest(string url, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
     {
         if (!IsAlive(Instance)) return;
-        Instance!.StartRoutine(Run(ConsentPlatform.Web.Get(url, GetTimeoutSeconds), "GDPR request failed!", onSuccess, onError));
+        Instance!.StartRoutine(Run(Track(ConsentPlatform.Web.Get(url, GetTimeoutSeconds)), "GDPR request failed!", onSuccess, onError));
     }
 
     /// <summary>Starts a POST of <paramref name="data"/> on the live component; without one nothing is sent.</summary>
     public static void MakePostRequest(string url, string data, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
     {
         if (!IsAlive(Instance)) return;
-        Instance!.StartRoutine(Run(ConsentPlatform.Web.Post(url, data, PostTimeoutSeconds), "Post request failed!", onSuccess, onError));
+        Instance!.StartRoutine(Run(Track(ConsentPlatform.Web.Post(url, data, PostTimeoutSeconds)), "Post request failed!", onSuccess, onError));
+    }
+
+    private static ConsentWebCall Track(ConsentWebCall call)
+    {
+        if (!call.IsDone) InFlight.Add(call);
+        return call;
     }
 
     private static IEnumerator Run(ConsentWebCall call, string failureLine, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
@@ -59,5 +77,9 @@ public sealed class GDPRRequestsBehaviour : Behaviour
         onError(call);
     }
 
-    internal static void ResetState() => Instance = null;
+    internal static void ResetState()
+    {
+        Instance = null;
+        InFlight.Clear();
+    }
 }

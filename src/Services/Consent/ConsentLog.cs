@@ -15,6 +15,7 @@ public sealed class ConsentLog
     public const string FileName = "consent-requests.jsonl";
     public const long MaxBytes = 4 * 1024 * 1024;
 
+    private static readonly UTF8Encoding NoBom = new(false);
     private readonly object _gate = new();
     private readonly string? _path;
     private bool _failed;
@@ -45,7 +46,7 @@ public sealed class ConsentLog
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
                 var info = new FileInfo(_path);
                 if (info.Exists && info.Length + line.Length > MaxBytes) File.Move(_path, _path + ".1", overwrite: true);
-                File.AppendAllText(_path, line, Encoding.UTF8);
+                File.AppendAllText(_path, line, NoBom);
                 _failed = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

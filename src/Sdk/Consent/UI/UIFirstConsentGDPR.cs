@@ -7,6 +7,7 @@ public sealed class UIFirstConsentGDPR : Behaviour
 {
     public UIToggleButton? AdvertisingToggle;
     public UIToggleButton? AnalyticsToggle;
+    public Powderline.Engine.UI.Button? SaveButton;
 
     public void OnToggleAdvertising() => AdvertisingToggle?.Toggle();
 

@@ -144,6 +144,7 @@ public static partial class UIZelqGDPRLayout
         ui.AnalyticsToggle = analytics.Toggle;
         var save = k.PrimaryButton(face, "SaveButton", "SAVE", bottom: 96, width: 300);
         save.Button.Bind(ui.OnSaveButtonClicked);
+        ui.SaveButton = save.Button;
         var back = k.TextButton(face.Transform, "BackButton", "Back", new Vector2(240, 50));
         back.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 30), new Vector2(240, 50), GDPRKit.Bottom);
         back.Button.Bind(ui.OnBackButtonClicked).Bind(() => { Close(ui); Open(root.LearnMorePanel); });
