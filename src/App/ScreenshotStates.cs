@@ -26,7 +26,7 @@ internal static class ScreenshotStates
                 SceneManager.LoadSceneNow(1);
                 return true;
             default:
-                return ScreenshotScenes.Prepare(scene);
+                return ConsentShots.Knows(scene) ? ConsentShots.Prepare(scene) : ScreenshotScenes.Prepare(scene);
         }
     }
 

@@ -129,7 +129,7 @@ internal sealed class GDPRKit(GDPRStyle s)
     public Button CloseButton(GDPRCard face)
     {
         var shade = Image(face.Parent.Transform, "CloseButton", s.BadShade, Sprite.Of(SpriteShape.Circle));
-        shade.Rect.Place(TopRight, new Vector2(8, 8), new Vector2(64, 64), Center);
+        shade.Rect.Place(TopRight, new Vector2(-14, -14), new Vector2(60, 60), Center);
         var top = Image(shade.Transform, "Face", s.Bad, Sprite.Of(SpriteShape.Circle));
         top.RaycastTarget = false;
         top.Rect.Stretch(0, 5, 0, 0);
@@ -224,7 +224,7 @@ internal sealed class GDPRKit(GDPRStyle s)
     /// <summary>A link row for a list: a one-line label that takes presses (so its panel hears the click).</summary>
     public Label LinkRow(Transform list, string name)
     {
-        var label = Text(list, name, "", s.CaptionSize, s.Accent, alignment: TextAlignment.Left, wrap: false);
+        var label = Text(list, name, "", s.CaptionSize * 0.9f, s.Accent, alignment: TextAlignment.Left, wrap: false);
         label.Rect.SizeDelta = new Vector2(0, 40);
         label.RaycastTarget = true;
         return label;

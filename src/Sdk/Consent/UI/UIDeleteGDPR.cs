@@ -18,7 +18,6 @@ public sealed class UIDeleteGDPR : Behaviour, IPointerClickHandler
         if (texts is null) return;
         GDPRTexts.Apply(TitleText, texts.deleteTitle);
         GDPRTexts.Apply(DescText, texts.deleteDesc);
-        GDPRTexts.Apply(BackButtonText, texts.amBackBtn);
     }
 
     public void OnPointerClick(PointerEventData e)

@@ -47,14 +47,14 @@ public static partial class UIZelqGDPRLayout
         var s = k.Style;
         var screen = k.Screen(parent, "DeletePanel");
         var ui = screen.GameObject.AddComponent<UIDeleteGDPR>();
-        var face = k.Card(screen.Transform, new Vector2(480, 580));
+        var face = k.Card(screen.Transform, new Vector2(480, 480));
         k.Badge(face, SpriteShape.Forbidden, s.Bad);
         ui.TitleText = k.Title(face, "Delete my data", top: 60, height: 56);
         ui.DescText = k.Body(face, "DescText",
             "To have your data deleted, fill in the form on <link=\"" + DeletePageUrl + "\"><color=#2FA8FF>our privacy page</color></link>. We delete it within 30 days and tell you by e-mail.",
-            top: 136, height: 220, muted: false);
+            top: 136, height: 140, muted: false);
         ui.DescText.RaycastTarget = true;
-        var back = k.PrimaryButton(face, "BackButton", "BACK", bottom: 40, width: 260);
+        var back = k.PrimaryButton(face, "BackButton", "BACK", bottom: 36, width: 260);
         back.Button.Bind(ui.OnClose);
         ui.BackButtonText = back.Label;
         return Hidden(ui);

@@ -21,19 +21,19 @@ public static partial class UIZelqGDPRLayout
         var ads = k.SwitchRow(face, "AdsRow", "Ads that match my interests", top: 196, height: 84, ui.OnToggleAdvertising);
         ui.AdvertisingToggle = ads.Toggle;
         ui.Row1Text = ads.Label;
-        ui.Row2Text = k.Body(face, "Row2Text", "Game analytics help us fix problems and balance the races.", top: 290, height: 60, size: s.CaptionSize);
+        ui.Row2Text = k.Body(face, "Row2Text", "Game analytics help us fix problems and balance the races.", top: 290, height: 56, size: s.CaptionSize);
 
-        ui.PrivacyDescText = k.Body(face, "PrivacyDescText", "Our advertising partners and their privacy policies:", top: 356, height: 34, muted: false, size: s.CaptionSize);
-        var list = k.ScrollList(face, "ScrollContainerAds", top: 394, height: 150);
+        ui.PrivacyDescText = k.Body(face, "PrivacyDescText", "Our advertising partners and their privacy policies:", top: 362, height: 56, muted: false, size: s.CaptionSize);
+        var list = k.ScrollList(face, "ScrollContainerAds", top: 424, height: 150);
         k.LinkRow(list.Content.Transform, "LinkRow");
         ui.ScrollContainerAds = list.Content;
 
         var access = k.Pill(face.Transform, "AccessModifyButton", "My data", s.Accent, s.AccentShade, new Vector2(212, 66), s.CaptionSize + 2);
-        access.Button.Rect.Place(GDPRKit.Top, new Vector2(-112, -560), new Vector2(212, 66), GDPRKit.Top);
+        access.Button.Rect.Place(GDPRKit.Top, new Vector2(-112, -592), new Vector2(212, 66), GDPRKit.Top);
         access.Button.Bind(ui.OnAccessModifyClicked).Bind(() => OpenAccessForm(root, ui));
         ui.AccessModifyText = access.Label;
         var delete = k.Pill(face.Transform, "DeleteMyDataButton", "Delete my data", s.Accent, s.AccentShade, new Vector2(212, 66), s.CaptionSize + 2);
-        delete.Button.Rect.Place(GDPRKit.Top, new Vector2(112, -560), new Vector2(212, 66), GDPRKit.Top);
+        delete.Button.Rect.Place(GDPRKit.Top, new Vector2(112, -592), new Vector2(212, 66), GDPRKit.Top);
         delete.Button.Bind(ui.OnDeleteMyDataClicked).Bind(() => OpenDelete(root, ui));
         ui.DeleteMyDataText = delete.Label;
 
@@ -99,12 +99,12 @@ public static partial class UIZelqGDPRLayout
         var ui = screen.GameObject.AddComponent<UILearnMoreGDPR>();
         var face = k.Card(screen.Transform, new Vector2(496, 840));
         k.Badge(face, SpriteShape.Star, s.Primary);
-        ui.GameTitle = k.Title(face, "Your data in " + GDPRKeys.GameNameToken, top: 56, height: 56);
-        ui.DescText = k.Body(face, "DescText", "When you play, we and our partners may collect:", top: 120, height: 40, muted: false);
-        ui.Row1Text = Bullet(k, face, "Row1Text", "Your device's advertising identifier, to show ads", top: 172);
-        ui.Row2Text = Bullet(k, face, "Row2Text", "How you play (races, scores, purchases), to improve the game", top: 262);
-        ui.Row3Text = Bullet(k, face, "Row3Text", "Your country and language, to show the right texts", top: 352);
-        ui.Desc2Text = k.Body(face, "Desc2Text", "We never sell your data, and you can ask to see or delete it at any time.", top: 452, height: 90);
+        ui.GameTitle = k.Title(face, "Your data in " + GDPRKeys.GameNameToken, top: 54, height: 100);
+        ui.DescText = k.Body(face, "DescText", "When you play, we and our partners may collect:", top: 160, height: 60, muted: false);
+        ui.Row1Text = Bullet(k, face, "Row1Text", "Your device's advertising identifier, to show ads", top: 230);
+        ui.Row2Text = Bullet(k, face, "Row2Text", "How you play (races, scores, purchases), to improve the game", top: 320);
+        ui.Row3Text = Bullet(k, face, "Row3Text", "Your country and language, to show the right texts", top: 410);
+        ui.Desc2Text = k.Body(face, "Desc2Text", "We never sell your data, and you can ask to see or delete it at any time.", top: 506, height: 80);
         var accept = k.PrimaryButton(face, "AcceptButton", "GOT IT", bottom: 96, width: 300);
         accept.Button.Bind(ui.OnPrivacySettingsButtonClicked);
         ui.AcceptButtonText = accept.Label;
@@ -135,12 +135,12 @@ public static partial class UIZelqGDPRLayout
         var s = k.Style;
         var screen = k.Screen(parent, "FirstConsentPanel");
         var ui = screen.GameObject.AddComponent<UIFirstConsentGDPR>();
-        var face = k.Card(screen.Transform, new Vector2(480, 560));
+        var face = k.Card(screen.Transform, new Vector2(480, 600));
         k.Badge(face, SpriteShape.Shield, s.Accent);
-        k.Title(face, "Choose what to share", top: 60, height: 56);
-        var ads = k.SwitchRow(face, "AdsRow", "Ads that match my interests", top: 140, height: 88, ui.OnToggleAdvertising);
+        k.Title(face, "Choose what to share", top: 56, height: 100);
+        var ads = k.SwitchRow(face, "AdsRow", "Ads that match my interests", top: 170, height: 88, ui.OnToggleAdvertising);
         ui.AdvertisingToggle = ads.Toggle;
-        var analytics = k.SwitchRow(face, "AnalyticsRow", "Game analytics", top: 240, height: 88, ui.OnToggleAnalytics);
+        var analytics = k.SwitchRow(face, "AnalyticsRow", "Game analytics", top: 270, height: 88, ui.OnToggleAnalytics);
         ui.AnalyticsToggle = analytics.Toggle;
         var save = k.PrimaryButton(face, "SaveButton", "SAVE", bottom: 96, width: 300);
         save.Button.Bind(ui.OnSaveButtonClicked);
