@@ -9,7 +9,8 @@ namespace ZelqNext.GDPR;
 // The start of the consent flow: identifier, consent question, and what each answer leads to.
 public static partial class ZelqGDPR
 {
-    internal static void InitWithIdfa()
+    /// <summary>Starts the flow: asks for the advertising identifier, then the consent question (the first internet connection calls it).</summary>
+    public static void InitWithIdfa()
     {
         ZelqLog.Info(LogTag, "Request Advertising Identifier...");
         ConsentPlatform.Device.RequestAdvertisingIdentifier(OnRequestIdfa);
