@@ -26,7 +26,9 @@ internal static class ConsentSetup
     public static ConsentAnswer ForSimulation(CommandLine line)
     {
         string? url = null;
-        if (!line.Offline) url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
+        // An offline run has no internet, so the consent flow waits for a connection that never comes, as on a phone.
+        if (line.Offline) Application.ReachabilityProbe = static () => NetworkReachability.NotReachable;
+        else url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
         Install(url, new DesktopDeviceIds(line.DataDir is null ? null : Application.DataPath));
         return line.Consent == "refuse" ? ConsentAnswer.Refuse : ConsentAnswer.Accept;
     }

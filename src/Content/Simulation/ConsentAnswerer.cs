@@ -28,12 +28,12 @@ public static class ConsentAnswerer
     }
 
     /// <summary>
-    /// Waits for the consent answer (when the client is armed) and, when the first-consent screen opens, answers it.
+    /// Waits for the consent answer (when the client has asked) and, when the first-consent screen opens, answers it.
     /// Returns the number of taps made (0 when the screen did not open).
     /// </summary>
     public static int Answer(ConsentAnswer answer, Action frame, ScriptedPointer pointer)
     {
-        for (var i = 0; i < AnswerFrameLimit && ZelqGDPR.IsEnabled && !ZelqGDPR.IsInitialized; i++)
+        for (var i = 0; i < AnswerFrameLimit && ZelqGDPR.IsAsking; i++)
         {
             WaitForRequests();
             frame();

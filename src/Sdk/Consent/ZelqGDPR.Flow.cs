@@ -12,6 +12,7 @@ public static partial class ZelqGDPR
     /// <summary>Starts the flow: asks for the advertising identifier, then the consent question (the first internet connection calls it).</summary>
     public static void InitWithIdfa()
     {
+        _started = true;
         ZelqLog.Info(LogTag, "Request Advertising Identifier...");
         ConsentPlatform.Device.RequestAdvertisingIdentifier(OnRequestIdfa);
     }

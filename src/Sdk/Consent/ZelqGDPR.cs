@@ -28,6 +28,7 @@ public static partial class ZelqGDPR
 
     internal static bool _enabled;
     internal static bool _isInitialized;
+    private static bool _started;
 
     /// <summary>Called once with whether consent applies, after the answer; then cleared.</summary>
     public static Action<bool>? OnGDPRApplicable;
@@ -37,6 +38,9 @@ public static partial class ZelqGDPR
 
     /// <summary>True once the consent question has been answered or has failed this run.</summary>
     public static bool IsInitialized => _isInitialized;
+
+    /// <summary>True from the start of the flow (the first connection) until the consent question is answered or has failed.</summary>
+    public static bool IsAsking => _started && !_isInitialized;
 
     /// <summary>True while the client accepts consent (false once the service said none is needed).</summary>
     public static bool IsEnabled => _enabled;
@@ -108,6 +112,7 @@ public static partial class ZelqGDPR
         OnConsentUpdated = null;
         _enabled = false;
         _isInitialized = false;
+        _started = false;
         OnGDPRApplicable = null;
         _adsConsent = false;
         _analyticsConsent = false;
