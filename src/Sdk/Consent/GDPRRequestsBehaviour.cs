@@ -49,6 +49,7 @@ public sealed class GDPRRequestsBehaviour : Behaviour
     public static void MakeGetRequest(string url, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
     {
         if (!IsAlive(Instance)) return;
+        if (NoService(url, onError)) return;
         Instance!.StartRoutine(Run(Track(ConsentPlatform.Web.Get(url, GetTimeoutSeconds)), "GDPR request failed!", onSuccess, onError));
     }
 
@@ -56,7 +57,20 @@ public sealed class GDPRRequestsBehaviour : Behaviour
     public static void MakePostRequest(string url, string data, Action<ConsentWebCall> onSuccess, Action<ConsentWebCall> onError)
     {
         if (!IsAlive(Instance)) return;
+        if (NoService(url, onError)) return;
         Instance!.StartRoutine(Run(Track(ConsentPlatform.Web.Post(url, data, PostTimeoutSeconds)), "Post request failed!", onSuccess, onError));
+    }
+
+    /// <summary>
+    /// A run without a consent service address (a relative address) sends nothing: one warning, and the error callback
+    /// at once, as for a service that cannot be reached.
+    /// </summary>
+    private static bool NoService(string url, Action<ConsentWebCall> onError)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return false;
+        ZelqLog.Warn(LogTag, "The consent service's address is not set; the request is not sent.");
+        onError(ConsentWebCall.Completed(0, "", "no consent service address"));
+        return true;
     }
 
     private static ConsentWebCall Track(ConsentWebCall call)

@@ -243,4 +243,16 @@ public sealed class ConsentClientTests : ConsentTestBase
         Assert.False(EngineObject.IsAlive(extra));
         Assert.True(Log.Contains("This object will be destroyed: ExtraRequests", LogLevel.Warning));
     }
+
+    [Fact]
+    public void Without_a_service_address_nothing_is_sent_and_the_flow_goes_on_as_unreachable()
+    {
+        ZelqGDPRAPI.SetBaseUrl("");
+        Connect();
+
+        Assert.Empty(Web.Urls);
+        Assert.Equal([new GDPRConsent(false, true, true, false)], Given);
+        Assert.True(Log.Contains("The consent service's address is not set", LogLevel.Warning));
+        Assert.False(Log.Contains("GDPR request failed!"));
+    }
 }
