@@ -15,7 +15,8 @@ if (line.Help)
     return 0;
 }
 
-var sink = new ConsoleLogSink();
+// Repeats of one line are folded into a count, so a value that is bad every frame cannot flood the terminal.
+var sink = new RepeatFoldingSink(new ConsoleLogSink());
 EngineLog.AddSink(sink);
 if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level)) EngineLog.MinimumLevel = level;
 
@@ -25,5 +26,6 @@ try
 }
 finally
 {
+    sink.Flush();
     EngineLog.RemoveSink(sink);
 }

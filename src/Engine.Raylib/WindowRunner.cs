@@ -45,6 +45,12 @@ public static class WindowRunner
             return 1;
         }
 
+        if (DisplayCheck.Missing() is { } missing)
+        {
+            EngineLog.Error("Window: " + DisplayCheck.Advice(missing, "play"));
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -87,8 +87,11 @@ internal sealed class CommandLine
         var full = args.Length == 0 || (args[0].StartsWith('-') && !IsRootOnly(args[0]))
             ? [CommandTree.DefaultCommand, .. args]
             : args;
-        return Tree.Parse(full);
+        return Tree.Parse(full, Configuration);
     }
+
+    /// <summary>No response files: an argument that starts with "@" is a value like any other, not a file to read.</summary>
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
 
     private static bool IsRootOnly(string arg) => arg is "-h" or "--help" or "-?" or "/?" or "--version";
 }

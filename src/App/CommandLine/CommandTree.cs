@@ -23,7 +23,7 @@ internal static class CommandTree
             Define("simulate", "race headless with a steering bot and print the results",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 1),
-                WholeNumber("--level", "L", "stored level to start from", min: 1),
+                OptionalWholeNumber("--level", "L", "stored level to start from", min: 1),
                 Flag("--json", "one JSON object per race, then a summary object"),
                 OneOf("--consent", "C", "how the bot answers the first-consent screen", ConsentSetup.Answers, fallback: "accept")),
             Define("screenshot", "render frames of a scene in a real window and write a PNG",
@@ -105,9 +105,6 @@ internal static class CommandTree
             DefaultValueFactory = _ => fallback,
             CustomParser = result => ParseWholeNumber(result, name, min) ?? fallback,
         };
-
-    private static Option<int?> WholeNumber(string name, string valueName, string description, int min) =>
-        OptionalWholeNumber(name, valueName, description, min);
 
     private static Option<int?> OptionalWholeNumber(string name, string valueName, string description, int min) =>
         new(name)

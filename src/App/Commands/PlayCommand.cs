@@ -10,6 +10,8 @@ internal static class PlayCommand
 {
     public static int Run(CommandLine line)
     {
+        if (!AppSetup.CanOpenWindow("play")) return 1;
+        using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
         ConsentSetup.Install(DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir), DesktopServices.DeviceIds);
         try

@@ -23,6 +23,8 @@ internal static class ScreenshotCommand
             Console.Error.WriteLine("powderline: screenshot needs --out FILE");
             return 2;
         }
+        if (!AppSetup.CanOpenWindow("screenshot --out FILE")) return 1;
+        using var signals = ExitSignals.Listen(Application.Quit);
         var output = Path.GetFullPath(line.Out);
         AppSetup.OpenData(line);
         var prepared = true;
@@ -43,6 +45,7 @@ internal static class ScreenshotCommand
                 },
                 AfterFrame = frame => ScreenshotStates.AfterFrame(scene, frame),
             });
+            if (signals.Received) return 0;
             if (!prepared) return 1;
             if (code != 0 || !File.Exists(output)) return code != 0 ? code : 1;
             Console.WriteLine($"wrote {output}");

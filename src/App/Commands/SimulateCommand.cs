@@ -17,6 +17,7 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         if (useStores) AppSetup.OpenData(line);
         else ContentResources.Root = AppSetup.ContentDir;
@@ -31,6 +32,7 @@ internal static class SimulateCommand
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(FetchTuning(line)),
                 ConsentAnswer = ConsentSetup.ForSimulation(line),
+                StopRequested = () => signals.Received,
             }, Console.Out);
             return report.ExitCode;
         }

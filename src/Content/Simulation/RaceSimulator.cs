@@ -62,6 +62,11 @@ public static partial class RaceSimulator
                 report.Races.Add(result);
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
+                if (race < o.Races && o.StopRequested?.Invoke() == true)
+                {
+                    EngineLog.Info($"Simulation: stopped on request after race {race} of {o.Races}.");
+                    break;
+                }
                 if (race < o.Races && !Reload(host, report)) break;
             }
             WriteSummary(output, report, o.Json);

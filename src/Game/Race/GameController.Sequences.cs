@@ -32,7 +32,7 @@ public partial class GameController
         isGameCompleted = true;
         var settings = GameSettings.Instance;
         settings.updateWinGameCoef(place < 4);
-        settings.current_level = settings.current_level + 1;
+        settings.AdvanceLevel();
         PlayerSkier?.RunForFinishRun(place);
         RoutineScheduler.Start(ActivateGameWonUI(3f));
     }

@@ -34,6 +34,7 @@ public partial class GameController
 
         PlayerSkier = config.PlayerTemplate.Instantiate<SkierController>();
         PlayerSkier?.initializeForRoad(Road, StartingPoint);
+        if (PlayerSkier is not null) RoadSafetyNet.Attach(PlayerSkier);
 
         var field = GeneralAIController.Instance;
         if (field is not null)

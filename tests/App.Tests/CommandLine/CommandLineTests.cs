@@ -25,6 +25,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_value_that_starts_with_an_at_sign_is_taken_as_it_is()
+    {
+        var line = CommandLine.Parse(["generate-levels", "--out", "@levels"], out var error);
+        Assert.Null(error);
+        Assert.Equal("@levels", line!.Out);
+    }
+
+    [Fact]
     public void Options_left_out_take_their_defaults()
     {
         var simulate = CommandLine.Parse(["simulate"], out _)!;

@@ -94,6 +94,18 @@ public sealed class GameControllerTests
         Assert.Equal(place, race.Game.ShownFinishPlace);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)] // the top level stays the top level instead of wrapping to a negative one
+    public void A_finish_at_the_top_level_keeps_it(int level, int expected)
+    {
+        var race = TestRace.Load(level: level).Start();
+
+        race.Game.playerCrossedLine();
+
+        Assert.Equal(expected, GameSettings.Instance.current_level);
+    }
+
     [Fact]
     public void A_crash_loses_the_race_and_opens_the_fail_screen_with_the_completion_after_1_4_seconds()
     {
