@@ -79,6 +79,18 @@ public sealed class ConsentClientTests : ConsentTestBase
         Assert.True(ZelqGDPR._limitTracking);
     }
 
+    [Fact]
+    public void The_all_zero_identifier_also_names_the_user_to_the_game_configuration_after_the_first_connection()
+    {
+        Device.TrackingEnabled = false;
+        AnswerConsent(needs: false);
+        new GameObject("ZelqNext").AddComponent<ZelqBehaviour>();
+        Host.RunFrames(5);
+
+        Assert.True(Log.Contains("Initializing GameConfig...UserId: 00000000-0000-0000-0000-000000000000"));
+        Assert.Equal(1, Web.Count("/consent"));
+    }
+
     [Theory]
     [InlineData(null, "old")]
     [InlineData(1, "new")]
