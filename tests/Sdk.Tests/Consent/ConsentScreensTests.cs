@@ -199,6 +199,15 @@ public sealed class ConsentScreensTests : ConsentTestBase
         Assert.Equal(["https://b.test/p"], OpenedUrls);
     }
 
+    [Fact]
+    public void An_address_from_the_service_cannot_add_markup_of_its_own_to_a_link_row()
+    {
+        var markup = GDPRTexts.LinkMarkup("https://x.test/a\"><link=\"https://evil.test\">b");
+
+        Assert.Equal(2, markup.Split("<link=").Length);
+        Assert.DoesNotContain("\"https://evil.test\"", markup);
+    }
+
     [Theory]
     [InlineData("", "Anna", "a@b.c", "Hello", "Invalid IDFA")]
     [InlineData("id", "A", "a@b.c", "Hello", "Name too short/long")]
