@@ -1,7 +1,5 @@
 using Powderline.Content.Simulation;
-using Powderline.Engine;
 using Powderline.Services.Platform;
-using Powderline.Services.WebServices;
 using ZelqNext.GDPR;
 
 namespace Powderline.App;
@@ -20,16 +18,12 @@ internal static class ConsentSetup
     }
 
     /// <summary>
-    /// For `simulate`: the local services (started here unless offline or pointed elsewhere) and identifiers kept in the
-    /// data folder when one is given, so a second run is the same device. Returns how the bot answers the consent screen.
+    /// For `simulate`: the services address of the run (none offline) and identifiers kept in the data folder when one
+    /// is given, so a second run is the same device. Returns how the bot answers the consent screen.
     /// </summary>
-    public static ConsentAnswer ForSimulation(CommandLine line)
+    public static ConsentAnswer ForSimulation(CommandLine line, string? servicesUrl, string? dataDir)
     {
-        string? url = null;
-        // An offline run has no internet, so the consent flow waits for a connection that never comes, as on a phone.
-        if (line.Offline) Application.ReachabilityProbe = static () => NetworkReachability.NotReachable;
-        else url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
-        Install(url, new DesktopDeviceIds(line.DataDir is null ? null : Application.DataPath));
+        Install(servicesUrl, new DesktopDeviceIds(dataDir));
         return line.Consent == "refuse" ? ConsentAnswer.Refuse : ConsentAnswer.Accept;
     }
 }

@@ -13,7 +13,9 @@ internal static class PlayCommand
         if (!AppSetup.CanOpenWindow("play")) return 1;
         using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
-        ConsentSetup.Install(DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir), DesktopServices.DeviceIds);
+        DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
+        ConsentSetup.Install(DesktopServices.ServicesUrl, DesktopServices.DeviceIds);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.

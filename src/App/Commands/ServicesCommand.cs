@@ -7,10 +7,10 @@ internal static class ServicesCommand
 {
     public static int Run(CommandLine line)
     {
-        AppSetup.OpenData(line);
+        var dataDir = AppSetup.OpenData(line);
         try
         {
-            var url = ServicesHost.Start(ServicesHost.DefaultFolder);
+            var url = ServicesHost.Start(ServicesHost.DefaultFolder, dataDir);
             if (url is null)
             {
                 Console.Error.WriteLine("powderline: the local web services could not start (see the log above).");

@@ -84,8 +84,17 @@ public sealed class ConsentClientTests : ConsentTestBase
     {
         Device.TrackingEnabled = false;
         AnswerConsent(needs: false);
-        new GameObject("ZelqNext").AddComponent<ZelqBehaviour>();
-        Host.RunFrames(5);
+        var floor = ZelqLog.Floor;
+        ZelqLog.Floor = ZelqLogLevel.Debug; // the bootstrap applies the settings' level; the debug lines are what this reads
+        try
+        {
+            new GameObject("ZelqNext").AddComponent<ZelqBehaviour>();
+            Host.RunFrames(5);
+        }
+        finally
+        {
+            ZelqLog.Floor = floor;
+        }
 
         Assert.True(Log.Contains("Initializing GameConfig...UserId: 00000000-0000-0000-0000-000000000000"));
         Assert.Equal(1, Web.Count("/consent"));
