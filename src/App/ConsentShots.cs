@@ -16,7 +16,7 @@ namespace Powderline.App;
 internal static class ConsentShots
 {
     public static readonly string[] Scenes =
-        ["consent", "consent-warning", "consent-last", "consent-banner", "privacy", "consent-partners", "consent-learn-more",
+        ["consent", "consent-ready", "consent-warning", "consent-last", "consent-banner", "privacy", "consent-partners", "consent-learn-more",
          "consent-choose", "consent-access", "consent-delete", "consent-popup", "settings"];
 
     public static bool Knows(string scene) => Array.IndexOf(Scenes, scene) >= 0;
@@ -30,6 +30,7 @@ internal static class ConsentShots
         switch (scene)
         {
             case "consent": root.ActivateFirstConsentScreen(); break;
+            case "consent-ready": root.ActivateFirstConsentScreen(); break;
             case "consent-warning": root.ActivateWarningScreen(false, true, false); break;
             case "consent-last": root.ActivateLastScreen(false, false); break;
             case "consent-banner": root.ActivateSupportBanner(); break;
@@ -46,6 +47,14 @@ internal static class ConsentShots
                 break;
         }
         return true;
+    }
+
+    /// <summary>After a frame: "consent-ready" turns on the privacy and age switches once the screen has started.</summary>
+    public static void AfterFrame(string scene, int frame)
+    {
+        if (scene != "consent-ready" || frame != 2 || UIZelqGDPR.Instance?.InitialScreen is not { } initial) return;
+        initial.OnTogglePrivacy();
+        initial.OnToggleAnalytics();
     }
 
     /// <summary>Stores the screen texts of the local service's answer, as the consent client does when consent is needed.</summary>

@@ -32,6 +32,7 @@ internal static class ScreenshotStates
 
     public static void AfterFrame(string scene, int frame)
     {
+        ConsentShots.AfterFrame(scene, frame);
         if (scene == "race" && frame > 2) _bot?.BeforeFrame();
         if (frame != 2) return;
         switch (scene)

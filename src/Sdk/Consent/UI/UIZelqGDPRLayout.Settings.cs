@@ -138,9 +138,9 @@ public static partial class UIZelqGDPRLayout
         var face = k.Card(screen.Transform, new Vector2(480, 600));
         k.Badge(face, SpriteShape.Shield, s.Accent);
         k.Title(face, "Choose what to share", top: 56, height: 100);
-        var ads = k.SwitchRow(face, "AdsRow", "Ads that match my interests", top: 170, height: 88, ui.OnToggleAdvertising);
+        var ads = k.SwitchRow(face, "AdsRow", "Ads that match my interests", top: 180, height: 88, ui.OnToggleAdvertising);
         ui.AdvertisingToggle = ads.Toggle;
-        var analytics = k.SwitchRow(face, "AnalyticsRow", "Game analytics", top: 270, height: 88, ui.OnToggleAnalytics);
+        var analytics = k.SwitchRow(face, "AnalyticsRow", "Game analytics", top: 280, height: 88, ui.OnToggleAnalytics);
         ui.AnalyticsToggle = analytics.Toggle;
         var save = k.PrimaryButton(face, "SaveButton", "SAVE", bottom: 96, width: 300);
         save.Button.Bind(ui.OnSaveButtonClicked);
