@@ -17,7 +17,7 @@ internal static class ConsentShots
 {
     public static readonly string[] Scenes =
         ["consent", "consent-ready", "consent-warning", "consent-last", "consent-banner", "privacy", "consent-partners", "consent-learn-more",
-         "consent-choose", "consent-access", "consent-delete", "consent-popup", "settings"];
+         "consent-choose", "consent-access", "consent-delete", "consent-popup"];
 
     public static bool Knows(string scene) => Array.IndexOf(Scenes, scene) >= 0;
 
@@ -40,7 +40,6 @@ internal static class ConsentShots
             case "consent-choose": root.FirstConsentPanel?.GameObject.SetActive(true); break;
             case "consent-access": root.AccessModifyPanel?.GameObject.SetActive(true); break;
             case "consent-delete": root.DeletePanel?.GameObject.SetActive(true); break;
-            case "settings": UIController.Instance.ActivateSettings(); break;
             case "consent-popup":
                 root.AccessModifyPanel?.GameObject.SetActive(true);
                 root.ShowPopup(UIAccessModifyGDPR.SentTitle, UIAccessModifyGDPR.SentMessage);

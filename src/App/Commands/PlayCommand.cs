@@ -13,6 +13,8 @@ internal static class PlayCommand
         if (!AppSetup.CanOpenWindow("play")) return 1;
         using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
+        var settings = AppSettings.Load(dataDir);
+        var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
         ConsentSetup.Install(DesktopServices.ServicesUrl, DesktopServices.DeviceIds);
@@ -24,10 +26,12 @@ internal static class PlayCommand
             return WindowRunner.Run(new WindowRunOptions
             {
                 Uncapped = line.Uncapped,
+                Sound = true,
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
                     SceneManager.LoadSceneNow(0);
+                    if (debugPanel) Powderline.Content.Screens.Debug.DebugPanel.Install();
                 },
             });
         }

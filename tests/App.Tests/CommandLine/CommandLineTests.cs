@@ -54,7 +54,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "levels", "--offline" }, "unknown option '--offline' for levels")]
     [InlineData(new[] { "levels", "extra" }, "unexpected argument 'extra' for levels")]
     [InlineData(new[] { "screenshot" }, "Option '--out' is required.")]
-    [InlineData(new[] { "screenshot", "--out", "a.png", "--scene", "moon" }, "unknown scene 'moon' (one of: race, start, countdown, finish, fail, market, feed, consent, consent-ready, consent-warning, consent-last, consent-banner, privacy, consent-partners, consent-learn-more, consent-choose, consent-access, consent-delete, consent-popup, settings)")]
+    [InlineData(new[] { "screenshot", "--out", "a.png", "--scene", "moon" }, "unknown scene 'moon' (one of: race, start, countdown, finish, fail, market, feed, settings, debug, debug-developer, consent, consent-ready, consent-warning, consent-last, consent-banner, privacy, consent-partners, consent-learn-more, consent-choose, consent-access, consent-delete, consent-popup)")]
     [InlineData(new[] { "play", "--log-level", "loud" }, "unknown log level 'loud' (debug, info, warning, error, none)")]
     public void Mistakes_are_named(string[] args, string expected)
     {
@@ -77,7 +77,7 @@ public sealed class CommandLineTests
     public void Help_lists_every_command()
     {
         var usage = CommandLine.Usage();
-        Assert.Equal(["play", "simulate", "screenshot", "levels", "services", "generate-levels"], CommandLine.Commands);
+        Assert.Equal(["play", "simulate", "screenshot", "report", "levels", "services", "generate-levels"], CommandLine.Commands);
         foreach (var command in CommandLine.Commands) Assert.Contains($"  {command} ", usage);
     }
 
