@@ -36,12 +36,13 @@ internal static class ScreenshotStates
                 SceneManager.LoadSceneNow(1);
                 return true;
             default:
-                return ScreenshotScenes.Prepare(scene);
+                return ConsentShots.Knows(scene) ? ConsentShots.Prepare(scene) : ScreenshotScenes.Prepare(scene);
         }
     }
 
     public static void AfterFrame(string scene, int frame)
     {
+        ConsentShots.AfterFrame(scene, frame);
         var racing = scene is "race" or "debug" or "debug-developer";
         if (racing && frame > 2) _bot?.BeforeFrame();
         if (frame != 2) return;
