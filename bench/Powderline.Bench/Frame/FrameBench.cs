@@ -15,7 +15,8 @@ namespace Powderline.Bench.Frame;
 /// </summary>
 /// <remarks>
 /// Needs a display: without DISPLAY it runs itself again under xvfb-run (software OpenGL), or says it skipped.
-/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--no-msaa]</c> (default all).
+/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--no-msaa]
+/// [--panel options|developer]</c> (default all). <c>--panel</c> races the game view with the debug panel open on that page.
 /// <c>--trace-alloc</c> names what the game's measured frames allocate (see <see cref="AllocationTrace"/>).
 /// </remarks>
 public static class FrameBench
@@ -23,9 +24,13 @@ public static class FrameBench
     private const int WarmupFrames = 120;
     private static string? _screenshotFolder;
     private static bool _antialiasing = true;
+    private static string? _panel;
 
     /// <summary>Whether the windows ask for 4x multisampling (as the game does); <c>--no-msaa</c> turns it off to see its cost.</summary>
     internal static bool Antialiasing => _antialiasing;
+
+    /// <summary>The debug panel's page to keep open over the game view ("options" or "developer"), or null for none.</summary>
+    internal static string? Panel => _panel;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -38,6 +43,7 @@ public static class FrameBench
             else if (args[i] == "--screenshot" && i + 1 < args.Length) _screenshotFolder = args[++i];
             else if (args[i] == "--trace-alloc") traceAllocations = true;
             else if (args[i] == "--no-msaa") _antialiasing = false;
+            else if (args[i] == "--panel" && i + 1 < args.Length && args[i + 1] is "options" or "developer") _panel = args[++i];
             else if (args[i] is "game" or "race" or "wide" or "synthetic" or "all") view = args[i];
         }
 

@@ -19,7 +19,8 @@ internal static class CommandTree
         {
             Define("play", "play the game in a window, starting at the boot scene (the default)",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
-                Flag("--uncapped", "no frame cap and no vsync (for measuring only)")),
+                Flag("--uncapped", "no frame cap and no vsync (for measuring only)"),
+                Flag("--no-debug-panel", "the debug panel (F1) cannot be opened, whatever the settings file says")),
             Define("simulate", "race headless with a steering bot and print the results",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 1),

@@ -13,6 +13,8 @@ internal static class PlayCommand
         if (!AppSetup.CanOpenWindow("play")) return 1;
         using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
+        var settings = AppSettings.Load(dataDir);
+        var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
         try
@@ -28,6 +30,7 @@ internal static class PlayCommand
                 {
                     Powderline.Content.GameBuildList.Install();
                     SceneManager.LoadSceneNow(0);
+                    if (debugPanel) Powderline.Content.Screens.Debug.DebugPanel.Install();
                 },
             });
         }

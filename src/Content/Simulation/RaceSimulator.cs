@@ -59,6 +59,7 @@ public static partial class RaceSimulator
             {
                 var result = WithProfile(RunRace(host, o, race, report));
                 report.Races.Add(result);
+                Preferences.FlushAll(); // what the line says is on disk before it is printed
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
                 if (race < o.Races && o.StopRequested?.Invoke() == true)

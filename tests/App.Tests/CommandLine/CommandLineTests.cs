@@ -54,7 +54,6 @@ public sealed class CommandLineTests
     [InlineData(new[] { "levels", "--offline" }, "unknown option '--offline' for levels")]
     [InlineData(new[] { "levels", "extra" }, "unexpected argument 'extra' for levels")]
     [InlineData(new[] { "screenshot" }, "Option '--out' is required.")]
-    [InlineData(new[] { "screenshot", "--out", "a.png", "--scene", "moon" }, "unknown scene 'moon' (one of: race, start, countdown, finish, fail, market, feed, settings)")]
     [InlineData(new[] { "play", "--log-level", "loud" }, "unknown log level 'loud' (debug, info, warning, error, none)")]
     public void Mistakes_are_named(string[] args, string expected)
     {
@@ -71,6 +70,14 @@ public sealed class CommandLineTests
         var line = CommandLine.Parse(args.Split(' '), out var error);
         Assert.Null(error);
         Assert.True(line!.Help);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_named_with_every_scene_there_is()
+    {
+        Assert.Null(CommandLine.Parse(["screenshot", "--out", "a.png", "--scene", "moon"], out var error));
+        Assert.Equal($"unknown scene 'moon' (one of: {string.Join(", ", ScreenshotCommand.Scenes)})", error);
+        Assert.Contains("race", ScreenshotCommand.Scenes);
     }
 
     [Fact]
