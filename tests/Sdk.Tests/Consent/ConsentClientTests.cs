@@ -236,7 +236,8 @@ public sealed class ConsentClientTests : ConsentTestBase
         Host.RunFrames(2);
 
         Assert.True(Log.Contains("SetUserConsentRequest result is True"));
-        Assert.Equal(written, Log.Lines.Any(l => l.Level > LogLevel.Debug && l.Message.Contains(Device.AdvertisingId)));
+        Assert.Equal(written, Log.Lines.Any(l => l.Message.Contains(Device.AdvertisingId)));
+        Assert.DoesNotContain(Log.Lines, l => l.Level > LogLevel.Debug && l.Message.Contains(Device.AdvertisingId));
         Assert.DoesNotContain(Log.Lines, l => l.Level > LogLevel.Debug && l.Message.Contains(Device.DeviceUniqueIdentifier));
     }
 
