@@ -54,6 +54,7 @@ internal static class ReportCharts
         rolling.Color = Colors.DarkOrange;
         rolling.LegendText = $"over the last {ReportStats.PodiumWindow} races";
         plot.Axes.SetLimitsY(0, 1.05);
+        RaceAxis(plot, s);
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
@@ -79,7 +80,9 @@ internal static class ReportCharts
         settled.LinePattern = LinePattern.Dashed;
         settled.Color = Colors.Crimson;
         settled.LegendText = $"settles at {s.SettledCoefficient:0.000} (races {s.SettleFrom}+)";
-        plot.ShowLegend(Alignment.UpperRight);
+        plot.Axes.AutoScale();
+        RaceAxis(plot, s);
+        plot.ShowLegend(Alignment.LowerRight);
         return plot;
     }
 
@@ -135,7 +138,9 @@ internal static class ReportCharts
         outfits.LegendText = "outfits owned (right axis)";
         outfits.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "outfits owned (mean, of 6)";
+        plot.Axes.AutoScale();
         plot.Axes.SetLimitsY(0, 6.2, plot.Axes.Right);
+        RaceAxis(plot, s);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -159,6 +164,8 @@ internal static class ReportCharts
         revenue.LegendText = "revenue (right axis)";
         revenue.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "revenue (mean)";
+        plot.Axes.AutoScale();
+        RaceAxis(plot, s);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -170,7 +177,13 @@ internal static class ReportCharts
         label.LabelFontColor = Colors.Gray;
         label.LabelAlignment = Alignment.MiddleCenter;
         plot.Axes.SetLimits(0, 1, 0, 1);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual();
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual();
+        plot.HideGrid();
     }
+
+    /// <summary>Race numbers from 0 to one past the longest career, so no negative race numbers show.</summary>
+    private static void RaceAxis(Plot plot, ReportStats s) => plot.Axes.SetLimitsX(0, Math.Max(2, s.Length + 1));
 
     /// <summary>A fixed spread of −0.25 to 0.25 so dots of equal times do not hide one another.</summary>
     private static double Jitter(int i) => ((i * 7919) % 101 / 100.0 - 0.5) * 0.5;

@@ -54,6 +54,9 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>How the bot answers the first-consent screen when it opens (through the scripted pointer, as a player).</summary>
+    public ConsentAnswer ConsentAnswer { get; set; } = ConsentAnswer.Accept;
+
     /// <summary>
     /// After each race, watch the ads as a player would (see <see cref="AdWatcher"/>) and report them. On by default; the
     /// ads only run when the app installed an ad network.

@@ -1,5 +1,4 @@
 using System.Collections;
-using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Ads;
 using Powderline.Engine.Routines;
 using ZelqNext.Core;
@@ -175,7 +174,7 @@ public static partial class ZelqAds
         _initComplete = true;
         try
         {
-            NativeClass.CallStatic(SmaatoInitializerClass, "Init");
+            NativeClasses.CallStatic(SmaatoInitializerClass, "Init");
         }
         catch (Exception)
         {

@@ -15,9 +15,9 @@ public sealed partial class ZelqBehaviour
         StartRoutine(ZelqGameConfig.Fetch(ZelqSettings.Instance.ZelqGameId, userIdentifier, OnGameConfigFetchSuccess, OnGameConfigFetchError));
     }
 
-    private void OnGameConfigFetchError() => ZelqLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+    internal void OnGameConfigFetchError() => ZelqLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
 
-    private void OnGameConfigFetchSuccess(ZelqGameData config)
+    internal void OnGameConfigFetchSuccess(ZelqGameData config)
     {
         ZelqLog.D(_logTag, "Game Config Fetched!");
         ZelqLog.D(_logTag, "Id: " + config.id);

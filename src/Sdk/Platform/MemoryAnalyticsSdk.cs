@@ -30,6 +30,9 @@ public sealed class MemoryAnalyticsSdk : IAnalyticsSdk
         _events.Add((name, parameters.ToArray()));
     }
 
+    /// <summary>Forgets the events kept so far.</summary>
+    public void Clear() => _events.Clear();
+
     private System.Collections.IEnumerator AnswerLater(Action<AnalyticsDependencyStatus> onResult)
     {
         yield return null;

@@ -90,6 +90,7 @@ public static class ServicesHost
             }
             if (!Directory.Exists(folder.Root)) EngineLog.Warning($"Services: folder {folder.Root} does not exist; every file answers its empty value.");
             var server = new WebServicesServer(CreateRouter(folder, data), IPAddress.Loopback, port);
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 server.Start();
@@ -103,7 +104,7 @@ public static class ServicesHost
             _server = server;
             _folder = folder.Root;
             _dataDir = data;
-            EngineLog.Info($"Services: listening on {server.BaseUrl} (files from {folder.Root}).");
+            EngineLog.Info($"Services: listening on {server.BaseUrl} (files from {folder.Root}) after {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
             return server.BaseUrl;
         }
     }
@@ -136,10 +137,10 @@ public static class ServicesHost
     /// <paramref name="dataDir"/> (not kept when null).
     /// </summary>
     public static ServiceRouter CreateRouter(ServiceFolder folder, string? dataDir = null) =>
-        new ServiceRouter()
+        Consent.ConsentEndpoints.Map(new ServiceRouter()
             .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder))
             .MapPrefix("GET", GameConfig.GameConfigHandler.Prefix, new GameConfig.GameConfigHandler(folder))
-            .MapPrefix("POST", Attribution.AttributionHandler.Prefix, new Attribution.AttributionHandler(dataDir));
+            .MapPrefix("POST", Attribution.AttributionHandler.Prefix, new Attribution.AttributionHandler(dataDir)), folder, dataDir);
 
     private static void StopLocked()
     {

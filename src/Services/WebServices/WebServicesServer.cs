@@ -66,7 +66,15 @@ public sealed partial class WebServicesServer : IDisposable
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("The server can only be started once.");
         var app = Build();
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         var bound = addresses?.Addresses.Select(a => new Uri(a)).FirstOrDefault()
             ?? throw new IOException("Kestrel started without an address.");

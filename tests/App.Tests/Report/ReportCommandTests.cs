@@ -134,4 +134,23 @@ public sealed class ReportCommandTests
         Assert.Equal([62.0, 62, 64, 64, 66, 66, 68, 68], s.FinishTimes["even"]);
         Assert.False(s.HasAds);
     }
+
+    [Fact]
+    public void Races_with_ad_fields_fill_the_ads_chart_and_the_summary()
+    {
+        using var temp = new TempFolder();
+        var races = Enumerable.Range(1, 6)
+            .Select(n => new ReportRace(0, n, "finish", n, 60, n, 0.6 + n * 0.03, n * 100, 1, "level-01", Interstitials: 1, Rewarded: n % 2, Revenue: 0.01 * n))
+            .ToList();
+        var stats = new ReportStats(races);
+
+        var charts = ReportCharts.WriteAll(stats, temp.Path);
+        var summary = ReportSummary.Format(stats, seed: 1, seconds: 2, charts);
+
+        Assert.True(stats.HasAds);
+        Assert.Equal([2.0, 1, 2, 1, 2, 1], stats.MeanImpressions); // one interstitial a race, a rewarded video every other
+        Assert.Contains(charts, c => c.File == "ads.png" && c.Shows.Contains("impressions"));
+        Assert.True(new FileInfo(temp.File("ads.png")).Length > 1000);
+        Assert.Contains("Ads: 1.50 impressions and 0.0350 revenue per race on average.", summary);
+    }
 }

@@ -39,7 +39,7 @@ public sealed class ZelqLogTests : SdkTestBase
         WriteOneOfEach();
 
         Assert.Equal(
-            [(LogLevel.Info, "ZelqNext/T: d"), (LogLevel.Info, "ZelqNext/T: i"), (LogLevel.Warning, "ZelqNext/T: w"), (LogLevel.Error, "ZelqNext/T: e")],
+            [(LogLevel.Debug, "ZelqNext/T: d"), (LogLevel.Info, "ZelqNext/T: i"), (LogLevel.Warning, "ZelqNext/T: w"), (LogLevel.Error, "ZelqNext/T: e")],
             Log.Lines);
     }
 
@@ -80,5 +80,29 @@ public sealed class ZelqLogTests : SdkTestBase
 
         Assert.Equal([(LogLevel.Info, line)], Log.Lines);
         Assert.Equal(level, ZelqLog.GetLogLevel());
+    }
+
+    [Fact]
+    public void A_debug_floor_from_the_command_line_lets_debug_lines_through_whatever_the_level_and_outlives_an_engine_reset()
+    {
+        try
+        {
+            ZelqLog.Floor = ZelqLogLevel.Debug;
+            ZelqLog.SetLogLevel(ZelqLogLevel.Error, true);
+            _ = new Powderline.Engine.Hosting.HeadlessHost();
+            Log.Clear();
+
+            WriteOneOfEach();
+
+            Assert.Equal(4, SdkLines().Length);
+            Assert.Equal(ZelqLogLevel.Error, ZelqLog.GetLogLevel());
+        }
+        finally
+        {
+            ZelqLog.Floor = ZelqLogLevel.Error;
+        }
+        Log.Clear();
+        WriteOneOfEach();
+        Assert.Equal(["ZelqNext/T: e"], SdkLines());
     }
 }
