@@ -30,8 +30,7 @@ public sealed class SimulateCommandTests
         var second = Simulate("--races", "2", "--seed", "3", "--offline");
 
         Assert.Equal(0, first.Code);
-        // The one expected error: the publisher's native Smaato initialiser does not exist on a desktop.
-        Assert.DoesNotContain("error:", first.Errors.Replace("error: ZelqNext/ZelqAds: Could not initialize Smaato SDK.", ""));
+        Assert.DoesNotContain("error:", first.Errors);
         Assert.Equal(first.Output, second.Output);
         var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
