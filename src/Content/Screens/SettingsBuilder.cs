@@ -29,7 +29,7 @@ internal static class SettingsBuilder
 
         var privacy = UiKit.PillButton(card.Content, "PrivacyButton", "PRIVACY POLICY", p.Accent, p.AccentShade, p.OnColor,
             new Vector2(340, 88), UiFont.Body, SpriteShape.Shield);
-        privacy.Rect.Place(UiKit.Center, new Vector2(0, -28), new Vector2(340, 88));
+        privacy.Rect.Place(UiKit.Center, new Vector2(0, -52), new Vector2(340, 88));
         privacy.Button.Bind(ui.privacyButton);
 
         var version = UiKit.Text(card.Content, "Version", "Powderline " + Application.Version,
@@ -48,7 +48,7 @@ internal static class SettingsBuilder
     private static void SoundRow(Transform parent, SettingsUI ui, UiPalette p)
     {
         var row = UiKit.Node(parent, "SoundRow");
-        row.Place(UiKit.Top, new Vector2(0, -118), new Vector2(340, 80));
+        row.Place(UiKit.Top, new Vector2(0, -104), new Vector2(340, 80));
         var label = UiKit.Text(row.Transform, "Label", "SOUND", UiFont.Button, p.Ink, alignment: TextAlignment.Left);
         label.Rect.Stretch(0, 0, SwitchSize.X + 10, 0);
 
