@@ -2,6 +2,7 @@ using Powderline.Content.Screens;
 using Powderline.Content.Screens.Debug;
 using Powderline.Content.Simulation;
 using Powderline.Engine;
+using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 
@@ -36,14 +37,16 @@ internal static class ScreenshotStates
                 SceneManager.LoadSceneNow(1);
                 return true;
             default:
-                return ScreenshotScenes.Prepare(scene);
+                return ConsentShots.Knows(scene) ? ConsentShots.Prepare(scene) : ScreenshotScenes.Prepare(scene);
         }
     }
 
     public static void AfterFrame(string scene, int frame)
     {
+        ConsentShots.AfterFrame(scene, frame);
         var racing = scene is "race" or "debug" or "debug-developer";
         if (racing && frame > 2) _bot?.BeforeFrame();
+        if (scene == "debug") MoveMaxSpeedMidRace();
         if (frame != 2) return;
         switch (scene)
         {
@@ -73,6 +76,22 @@ internal static class ScreenshotStates
                 UIController.Instance.ActivateSettings();
                 break;
         }
+    }
+
+    private static int _racingFrames;
+
+    /// <summary>
+    /// A second into the race, moves the options page's max_speed slider to 35 (as a drag would) and logs what the
+    /// player's speed model reads before and after, so the picture shows the race going on with the new top speed.
+    /// </summary>
+    private static void MoveMaxSpeedMidRace()
+    {
+        if (EngineObject.FindFirst<GameController>() is not { isGameOn: true, PlayerSkier: { } player }) return;
+        if (++_racingFrames != 60) return;
+        if (DebugPanel.Current?.Options?.Row("max_speed")?.Slider is not { } slider) return;
+        var before = player.speedLogic.maxRealSpeed;
+        slider.Value = 35f;
+        EngineLog.Info($"Screenshot: max_speed slider moved to 35 mid-race; the player's top speed {before:0.#} -> {player.speedLogic.maxRealSpeed:0.#}, stored {ObscuredPrefs.GetFloat(RaceKeys.MaxRealSpeed):0.#}.");
     }
 
     private static void StoreRemoteDefaults()

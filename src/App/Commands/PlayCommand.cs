@@ -17,6 +17,7 @@ internal static class PlayCommand
         var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
         SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
+        ConsentSetup.Install(DesktopServices.ServicesUrl, DesktopServices.DeviceIds);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.

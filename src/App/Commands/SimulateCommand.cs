@@ -36,6 +36,7 @@ internal static class SimulateCommand
                 Json = line.Json,
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(tuning),
+                ConsentAnswer = ConsentSetup.ForSimulation(line, servicesUrl, dataDir),
                 StopRequested = () => signals.Received,
             }, Console.Out);
             return report.ExitCode;

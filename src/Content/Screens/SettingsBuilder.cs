@@ -6,8 +6,8 @@ using Powderline.Engine.UI;
 namespace Powderline.Content.Screens;
 
 /// <summary>
-/// The settings panel: a card with the sound switch, the privacy-policy button and a close button, over a dimmed
-/// screen.
+/// The settings panel: a card with the sound switch, the privacy-policy and privacy-settings buttons and a close
+/// button, over a dimmed screen.
 /// </summary>
 internal static class SettingsBuilder
 {
@@ -21,7 +21,7 @@ internal static class SettingsBuilder
         UiKit.Scrim(panel.Transform, "Scrim", p.Scrim);
 
         var card = UiKit.Panel(panel.Transform, "Card", p.Panel, p.PanelShade, radius: 34f);
-        card.Rect.Place(UiKit.Center, new Vector2(0, 20), new Vector2(440, 440));
+        card.Rect.Place(UiKit.Center, new Vector2(0, 20), new Vector2(440, 520));
         var title = UiKit.Text(card.Content, "Title", "SETTINGS", UiFont.Heading, p.Ink);
         title.Rect.Place(UiKit.Top, new Vector2(0, -34), new Vector2(400, 56));
 
@@ -29,8 +29,13 @@ internal static class SettingsBuilder
 
         var privacy = UiKit.PillButton(card.Content, "PrivacyButton", "PRIVACY POLICY", p.Accent, p.AccentShade, p.OnColor,
             new Vector2(340, 88), UiFont.Body, SpriteShape.Shield);
-        privacy.Rect.Place(UiKit.Center, new Vector2(0, -52), new Vector2(340, 88));
+        privacy.Rect.Place(UiKit.Center, new Vector2(0, -10), new Vector2(340, 88));
         privacy.Button.Bind(ui.privacyButton);
+
+        var choices = UiKit.PillButton(card.Content, "PrivacySettingsButton", "MY PRIVACY", p.Primary, p.PrimaryShade, p.OnColor,
+            new Vector2(340, 88), UiFont.Body, SpriteShape.Gear);
+        choices.Rect.Place(UiKit.Center, new Vector2(0, -114), new Vector2(340, 88));
+        choices.Button.Bind(ui.privacySettingsButton);
 
         var version = UiKit.Text(card.Content, "Version", "Powderline " + Application.Version,
             UiFont.Caption, p.InkMuted, bold: false);

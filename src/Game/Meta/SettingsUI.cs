@@ -4,7 +4,7 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
-/// <summary>The settings panel: the sound switch, a privacy-policy link and a close button.</summary>
+/// <summary>The settings panel: the sound switch, a privacy-policy link, the privacy settings and a close button.</summary>
 /// <remarks>
 /// The privacy page's address comes from <see cref="ScreenSettings"/>; the sound switch is stored by
 /// <see cref="SoundSwitch"/> and shown as it is stored whenever the panel opens. Main thread only.
@@ -52,6 +52,9 @@ public class SettingsUI : Behaviour
         Settings ??= ScreenSettings.Load();
         Application.OpenURL(Settings.privacyPolicyUrl);
     }
+
+    /// <summary>Bound to the privacy-settings button: opens the consent choices over the settings, which stay open below.</summary>
+    public void privacySettingsButton() => ZelqNext.GDPR.UI.UIZelqGDPR.OpenPrivacySettings();
 
     /// <summary>Bound to the close button: hides the settings panel.</summary>
     public void ExitSettings() => GameObject.SetActive(false);

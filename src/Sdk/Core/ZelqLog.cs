@@ -49,10 +49,13 @@ public static class ZelqLog
 
     public static ZelqLogLevel GetLogLevel() => _logLevel;
 
-    /// <summary>A debug line (ordinary log type), written at level <see cref="ZelqLogLevel.Debug"/>.</summary>
+    /// <summary>
+    /// A debug line, written at level <see cref="ZelqLogLevel.Debug"/>. It goes to the engine log as a debug line, so
+    /// the engine's level filters it too: identifiers and keys in these lines never reach an info-level log.
+    /// </summary>
     public static void D<T>(string tag, T message)
     {
-        if (_effective >= ZelqLogLevel.Debug) EngineLog.Info(Format(tag, message));
+        if (_effective >= ZelqLogLevel.Debug) EngineLog.Debug(Format(tag, message));
     }
 
     /// <summary>An info line (ordinary log type), written from level <see cref="ZelqLogLevel.All"/>.</summary>

@@ -137,10 +137,10 @@ public static class ServicesHost
     /// <paramref name="dataDir"/> (not kept when null).
     /// </summary>
     public static ServiceRouter CreateRouter(ServiceFolder folder, string? dataDir = null) =>
-        new ServiceRouter()
+        Consent.ConsentEndpoints.Map(new ServiceRouter()
             .Map("GET", RemoteConfigHandler.Path, new RemoteConfigHandler(folder))
             .MapPrefix("GET", GameConfig.GameConfigHandler.Prefix, new GameConfig.GameConfigHandler(folder))
-            .MapPrefix("POST", Attribution.AttributionHandler.Prefix, new Attribution.AttributionHandler(dataDir));
+            .MapPrefix("POST", Attribution.AttributionHandler.Prefix, new Attribution.AttributionHandler(dataDir)), folder, dataDir);
 
     private static void StopLocked()
     {

@@ -39,7 +39,7 @@ public sealed class ZelqLogTests : SdkTestBase
         WriteOneOfEach();
 
         Assert.Equal(
-            [(LogLevel.Info, "ZelqNext/T: d"), (LogLevel.Info, "ZelqNext/T: i"), (LogLevel.Warning, "ZelqNext/T: w"), (LogLevel.Error, "ZelqNext/T: e")],
+            [(LogLevel.Debug, "ZelqNext/T: d"), (LogLevel.Info, "ZelqNext/T: i"), (LogLevel.Warning, "ZelqNext/T: w"), (LogLevel.Error, "ZelqNext/T: e")],
             Log.Lines);
     }
 
