@@ -32,16 +32,18 @@ internal static class ScreenshotStates
             case "countdown":
             case "market":
             case "feed":
+            case "settings":
                 Preferences.UseInMemory();
                 SceneManager.LoadSceneNow(1);
                 return true;
             default:
-                return ScreenshotScenes.Prepare(scene);
+                return ConsentShots.Knows(scene) ? ConsentShots.Prepare(scene) : ScreenshotScenes.Prepare(scene);
         }
     }
 
     public static void AfterFrame(string scene, int frame)
     {
+        ConsentShots.AfterFrame(scene, frame);
         var racing = scene is "race" or "debug" or "debug-developer";
         if (racing && frame > 2) _bot?.BeforeFrame();
         if (scene == "debug") MoveMaxSpeedMidRace();
@@ -69,6 +71,9 @@ internal static class ScreenshotStates
                 break;
             case "feed":
                 UIController.Instance.header?.OpenFeed();
+                break;
+            case "settings":
+                UIController.Instance.ActivateSettings();
                 break;
         }
     }

@@ -8,7 +8,14 @@ public static class GameBuildList
 {
     /// <summary>A fresh array of the two scene definitions.</summary>
     public static SceneDefinition[] Scenes() =>
-        [new SceneDefinition(BootScene.Name, BootScene.Build), RaceScene.Definition];
+        [new SceneDefinition(BootScene.Name, BuildBoot), RaceScene.Definition];
+
+    /// <summary>The boot scene with the consent screens, which stay for the whole run.</summary>
+    private static void BuildBoot(Scene scene)
+    {
+        BootScene.Build(scene);
+        Screens.Consent.ConsentScreens.Build();
+    }
 
     /// <summary>Makes the game's scenes the engine's build list.</summary>
     public static void Install() => SceneManager.SetBuildList(Scenes());

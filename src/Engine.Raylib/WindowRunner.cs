@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Rendering;
+using Powderline.Engine.RaylibBackend.Audio;
 using Powderline.Engine.RaylibBackend.Devices;
 using Powderline.Engine.RaylibBackend.Rendering;
 using Raylib_cs;
@@ -28,6 +30,8 @@ public static class WindowRunner
 
     /// <summary>Called before the window closes, while GL still exists (unload fonts and textures here).</summary>
     public static List<Action> CloseHandlers { get; } = new();
+
+    private static RaylibSound? _sound;
 
     /// <summary>True between window creation and closing.</summary>
     public static bool IsRunning { get; private set; }
@@ -78,6 +82,7 @@ public static class WindowRunner
             var input = new RaylibInput();
             Input.Source = input;
             renderer.Load();
+            if (options.Sound) StartSound();
             EngineLog.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
             if (!RunSetup(options)) exitCode = 1;
             else
@@ -156,6 +161,7 @@ public static class WindowRunner
             var frame = FrameCount + 1;
             drawer.CapturePath = frame == screenshotFrame ? options.ScreenshotPath : null;
             GameLoop.Tick(frameSeconds, realSeconds, drawer);
+            _sound?.Update();
             FrameCount = frame;
             options.AfterFrame?.Invoke(frame);
 
@@ -167,6 +173,20 @@ public static class WindowRunner
             if (options.MaxFrames is { } max && frame >= max) break;
         }
         return exitCode;
+    }
+
+    private static void StartSound()
+    {
+        _sound = RaylibSound.TryStart();
+        if (_sound is not null) GameSound.Device = _sound;
+    }
+
+    private static void StopSound()
+    {
+        if (_sound is null) return;
+        if (ReferenceEquals(GameSound.Device, _sound)) GameSound.Device = null;
+        _sound.Dispose();
+        _sound = null;
     }
 
     private static int DisplayRate()
@@ -197,6 +217,7 @@ public static class WindowRunner
             }
         }
         renderer.Unload();
+        StopSound();
         if (Input.Source is RaylibInput) Input.Source = null;
         Application.HasWindow = false;
         Raylib.CloseWindow();

@@ -24,8 +24,9 @@ internal static class CommandTree
             Define("simulate", "race headless with a steering bot and print the results",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 1),
-                WholeNumber("--level", "L", "stored level to start from", min: 1),
-                Flag("--json", "one JSON object per race, then a summary object")),
+                OptionalWholeNumber("--level", "L", "stored level to start from", min: 1),
+                Flag("--json", "one JSON object per race, then a summary object"),
+                OneOf("--consent", "C", "how the bot answers the first-consent screen", ConsentSetup.Answers, fallback: "accept")),
             Define("screenshot", "render frames of a scene in a real window and write a PNG",
                 DataDir(), Seed(), LogLevel(),
                 Text("--out", "FILE", "the PNG to write", required: true),
@@ -38,6 +39,11 @@ internal static class CommandTree
             Define("generate-levels", "rewrite the level templates (into --out DIR, else the checkout's content folder)",
                 LogLevel(),
                 Text("--out", "DIR", "the content folder to write the levels into")),
+            Define("report", "race headless over all cores and write balance charts (PNG) and summary.md",
+                Seed(), LogLevel(), Offline(), ServicesUrl(),
+                WholeNumber("--races", "N", "races to run", min: 1, fallback: 400),
+                Text("--out", "DIR", "the folder to write the charts and summary into", required: true),
+                OptionalWholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
         };
         return root;
     }
@@ -105,9 +111,6 @@ internal static class CommandTree
             DefaultValueFactory = _ => fallback,
             CustomParser = result => ParseWholeNumber(result, name, min) ?? fallback,
         };
-
-    private static Option<int?> WholeNumber(string name, string valueName, string description, int min) =>
-        OptionalWholeNumber(name, valueName, description, min);
 
     private static Option<int?> OptionalWholeNumber(string name, string valueName, string description, int min) =>
         new(name)

@@ -16,6 +16,8 @@ internal static class PlayCommand
         var settings = AppSettings.Load(dataDir);
         var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
+        ConsentSetup.Install(DesktopServices.ServicesUrl, DesktopServices.DeviceIds);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.
@@ -24,6 +26,7 @@ internal static class PlayCommand
             return WindowRunner.Run(new WindowRunOptions
             {
                 Uncapped = line.Uncapped,
+                Sound = true,
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();

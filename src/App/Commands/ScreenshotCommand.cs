@@ -12,7 +12,7 @@ namespace Powderline.App;
 /// </summary>
 internal static class ScreenshotCommand
 {
-    public static readonly string[] Scenes = ["race", "start", "countdown", "finish", "fail", "market", "feed", "debug", "debug-developer"];
+    public static readonly string[] Scenes = ["race", "start", "countdown", "finish", "fail", "market", "feed", "settings", "debug", "debug-developer", .. ConsentShots.Scenes];
 
     public static int Run(CommandLine line)
     {

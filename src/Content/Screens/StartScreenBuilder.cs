@@ -64,7 +64,7 @@ internal static class StartScreenBuilder
         // The first tap starts the race; the button then stops taking taps so a second one during the countdown
         // cannot reach the router again (the race is neither on nor decided until the countdown ends).
         var playButton = play.Button;
-        playButton.Bind(router.ClickedOnGame).Bind(() => playButton.Interactable = false);
+        playButton.Bind(router.ClickedOnGame).Bind(() => playButton.Interactable = false).Shortcut = ButtonShortcut.Main;
 
         ui.marketButton = market.Rect;
         ui.noAdsButton = noAds.Rect;

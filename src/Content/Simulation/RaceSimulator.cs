@@ -50,6 +50,7 @@ public static partial class RaceSimulator
                 EngineLog.Error("Simulation: the race scene could not be reached.");
                 return report;
             }
+            ConsentAnswerer.Answer(o.ConsentAnswer, () => Frame(host, report), host.Pointer);
             if (o.Level is { } level && GameSettings.Instance.current_level != level)
             {
                 GameSettings.Instance.current_level = level;
@@ -59,6 +60,7 @@ public static partial class RaceSimulator
             {
                 var result = WithProfile(RunRace(host, o, race, report));
                 report.Races.Add(result);
+                Preferences.FlushAll(); // what the line says is on disk before it is printed
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
                 if (race < o.Races && o.StopRequested?.Invoke() == true)
@@ -87,6 +89,7 @@ public static partial class RaceSimulator
         {
             if (IsRaceSetUp()) return true;
             if (remote is not null && remote.ReleasePending() > 0) WaitForFetch();
+            ConsentAnswerer.WaitForRequests();
             Frame(host, report);
         }
         if (SceneManager.ActiveScene.BuildIndex != RaceScene.BuildIndex)

@@ -54,6 +54,9 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>How the bot answers the first-consent screen when it opens (through the scripted pointer, as a player).</summary>
+    public ConsentAnswer ConsentAnswer { get; set; } = ConsentAnswer.Accept;
+
     /// <summary>
     /// Asked after each race: true stops the run there (the summary covers the races so far). The command line sets
     /// it from Ctrl+C and SIGTERM.

@@ -17,6 +17,7 @@ public sealed class ScreenshotCommandTests
     [Theory]
     [InlineData("start")]
     [InlineData("race")]
+    [InlineData("consent")]
     public void The_screenshot_command_writes_a_picture_of_the_scene(string scene)
     {
         var start = ChildProcess.InWindow(Path.Combine(AppContext.BaseDirectory, "powderline.dll"));

@@ -104,7 +104,7 @@ public sealed class SceneDeciderFetchTests
         run.Host.RunFrame();
 
         Assert.Equal(new Dictionary<string, float> { ["max_real_speed"] = 28f }, BootRun.StoredTuning());
-        var warning = Assert.Single(run.Log.Messages(LogLevel.Warning));
+        var warning = Assert.Single(run.BootWarnings());
         Assert.Equal($"{SceneDecider.CorruptDataLine}: \"{key}\" = \"{text}\" {why}; the remote tuning is refused and the last good values stay.", warning);
         Assert.Empty(run.Log.Messages(LogLevel.Error));
         Assert.True(run.InRace);
@@ -121,7 +121,7 @@ public sealed class SceneDeciderFetchTests
         run.Host.RunFrame();
 
         Assert.Empty(BootRun.StoredTuning());
-        Assert.Contains("\"min_real_speed\" = \"40\" is above \"max_real_speed\" = \"30\"", Assert.Single(run.Log.Messages(LogLevel.Warning)));
+        Assert.Contains("\"min_real_speed\" = \"40\" is above \"max_real_speed\" = \"30\"", Assert.Single(run.BootWarnings()));
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public sealed class SceneDeciderFetchTests
         run.Host.RunFrame();
 
         Assert.Equal(expected, BootRun.StoredTuning()["max_real_speed"]);
-        Assert.Empty(run.Log.Messages(LogLevel.Warning));
+        Assert.Empty(run.BootWarnings());
     }
 
     [Fact]

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Powderline.Engine;
+using Powderline.Engine.UI;
+
+namespace ZelqNext.GDPR.UI;
+
+// The first-consent screen, the two warnings and the support banner.
+public static partial class UIZelqGDPRLayout
+{
+    private static UIInitialGDPR BuildInitial(GDPRKit k, Transform parent, UIZelqGDPR root, string privacyPolicyUrl)
+    {
+        var s = k.Style;
+        var screen = k.Screen(parent, "InitialScreen");
+        var ui = screen.GameObject.AddComponent<UIInitialGDPR>();
+        ui.PrivacyPolicyUrl = privacyPolicyUrl ?? "";
+        var face = k.Card(screen.Transform, new Vector2(496, 850), y: -20);
+        k.Badge(face, SpriteShape.Shield, s.Accent);
+
+        ui.TitleText = k.Title(face, "Welcome to " + GDPRKeys.GameNameToken, top: 54, height: 100);
+        ui.DescText = k.Body(face, "DescText", "The game is free thanks to ads. We and our partners use data from your device to show ads and improve the game.", top: 160, height: 84);
+
+        var privacy = k.SwitchRow(face, "PrivacyRow", "I have read and accept the Privacy Policy", top: 256, height: 90, ui.OnTogglePrivacy);
+        ui.ZelqPrivacyToggle = privacy.Toggle;
+        ui.RowPrivacyText = privacy.Label;
+        var ads = k.SwitchRow(face, "AdsRow", "Show me ads that match my interests", top: 354, height: 90, ui.OnToggleAds);
+        ui.AdsToggle = ads.Toggle;
+        ui.RowAdvertisingText = ads.Label;
+        var age = k.SwitchRow(face, "AgeRow", "I am 16 or older, and game analytics may be used", top: 452, height: 90, ui.OnToggleAnalytics);
+        ui.AgeToggle = age.Toggle;
+        ui.RowAnalyticsText = age.Label;
+
+        var policy = k.TextButton(face.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(210, 46), fontSize: s.CaptionSize);
+        policy.Button.Rect.Place(GDPRKit.Top, new Vector2(-110, -550), new Vector2(210, 46), GDPRKit.Top);
+        policy.Button.Bind(ui.OnPrivacyPolicyButton);
+        var partners = k.TextButton(face.Transform, "PartnersButton", "Our partners", new Vector2(210, 46), fontSize: s.CaptionSize);
+        partners.Button.Rect.Place(GDPRKit.Top, new Vector2(110, -550), new Vector2(210, 46), GDPRKit.Top);
+        partners.Button.Bind(ui.OnAdLinkButton).Bind(() => { Open(root.PartnersPanel); root.PartnersPanel?.ScrollTo(false); });
+
+        ui.InformationText = k.Body(face, "InformationText", "You can change your choice at any time in Settings.", top: 600, height: 56, size: s.CaptionSize);
+
+        var accept = k.PrimaryButton(face, "StartButton", "ACCEPT", bottom: 78);
+        accept.Button.Bind(ui.OnAcceptButton);
+        ui.StartButton = accept.Button;
+        ui.AcceptButtonText = accept.Label;
+        var more = k.TextButton(face.Transform, "TellMoreButton", "Tell me more", new Vector2(300, 50));
+        more.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 18), new Vector2(300, 50), GDPRKit.Bottom);
+        more.Button.Bind(() => { root.ActivateLearnMoreScreen(); Open(root.LearnMorePanel); });
+        ui.TellMoreText = more.Label;
+        return Hidden(ui);
+    }
+
+    private static UIWarningGDPR BuildWarning(GDPRKit k, Transform parent)
+    {
+        var s = k.Style;
+        var screen = k.Screen(parent, "WarningScreen");
+        var ui = screen.GameObject.AddComponent<UIWarningGDPR>();
+        var face = k.Card(screen.Transform, new Vector2(470, 480));
+        k.Badge(face, SpriteShape.Heart, s.Bad);
+        ui.TitleText = k.Title(face, "Are you sure?", top: 60, height: 60);
+        ui.DescText = k.Body(face, "DescText", "Ads keep " + GDPRKeys.GameNameToken + " free. Without your data they will not match your interests, but you will see just as many.", top: 130, height: 120, muted: false);
+        var back = k.PrimaryButton(face, "BackButton", "CHANGE MY CHOICE", bottom: 96, width: 380);
+        back.Button.Bind(ui.OnCancelButtonClicked);
+        ui.BackButtonText = back.Label;
+        var confirm = k.TextButton(face.Transform, "ConfirmButton", "Continue without sharing", new Vector2(380, 50), s.InkMuted);
+        confirm.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 26), new Vector2(380, 50), GDPRKit.Bottom);
+        confirm.Button.Bind(ui.OnAcceptButtonClicked);
+        ui.ConfirmText = confirm.Label;
+        GDPRTexts.NameGame(ui.DescText);
+        return Hidden(ui);
+    }
+
+    private static UIDidNotSharePanelGDPR BuildLast(GDPRKit k, Transform parent)
+    {
+        var s = k.Style;
+        var screen = k.Screen(parent, "LastScreen");
+        var ui = screen.GameObject.AddComponent<UIDidNotSharePanelGDPR>();
+        var face = k.Card(screen.Transform, new Vector2(470, 560));
+        k.Badge(face, SpriteShape.Lock, s.InkMuted);
+        ui.TitleText = k.Title(face, "You did not share your data", top: 60, height: 100);
+        ui.DescText = k.Body(face, "DescText", "You will still see ads, but they will be less interesting for you. You can change this at any time in Settings.", top: 170, height: 140, muted: false);
+        var back = k.PrimaryButton(face, "BackButton", "PRIVACY SETTINGS", bottom: 96, width: 380);
+        back.Button.Bind(ui.OnCancelButtonClicked);
+        ui.BackButtonText = back.Label;
+        var confirm = k.TextButton(face.Transform, "ConfirmButton", "OK, continue", new Vector2(380, 50), s.InkMuted);
+        confirm.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 26), new Vector2(380, 50), GDPRKit.Bottom);
+        confirm.Button.Bind(ui.OnAcceptButtonClicked);
+        ui.ConfirmText = confirm.Label;
+        return Hidden(ui);
+    }
+
+    private static UISupportBannerGDPR BuildSupportBanner(GDPRKit k, Transform parent)
+    {
+        var s = k.Style;
+        var shade = GDPRKit.Image(parent, "SupportBanner", s.PanelShade, Powderline.Engine.UI.Sprite.RoundedRect(24));
+        shade.Rect.Place(GDPRKit.Bottom, new Vector2(0, 92), new Vector2(480, 104), GDPRKit.Bottom);
+        var ui = shade.GameObject.AddComponent<UISupportBannerGDPR>();
+        var face = GDPRKit.Image(shade.Transform, "Face", s.Panel, Powderline.Engine.UI.Sprite.RoundedRect(24));
+        face.RaycastTarget = false;
+        face.Rect.Stretch(0, 6, 0, 0);
+        var heart = GDPRKit.Image(face.Transform, "Icon", s.Bad, Powderline.Engine.UI.Sprite.Of(SpriteShape.Heart));
+        heart.PreserveAspect = true;
+        heart.RaycastTarget = false;
+        heart.Rect.Place(GDPRKit.Left, new Vector2(22, 0), new Vector2(44, 44), GDPRKit.Left);
+        ui.Text = GDPRKit.Text(face.Transform, "Text", UISupportBannerGDPR.DefaultText, s.CaptionSize, s.Ink, bold: true, alignment: TextAlignment.Left);
+        ui.Text.Rect.Stretch(80, 4, 176, 4);
+        var privacy = k.Pill(face.Transform, "PrivacyButton", "PRIVACY", s.Accent, s.AccentShade, new Vector2(150, 62), s.CaptionSize + 2);
+        privacy.Button.Rect.Place(GDPRKit.Right, new Vector2(-20, 0), new Vector2(150, 62), GDPRKit.Right);
+        privacy.Button.Bind(ui.OnPrivacyButtonClicked);
+        var close = k.CloseButton(new GDPRCard(face.Rect, shade.Rect, new Vector2(480, 98)));
+        close.Rect.Place(GDPRKit.TopRight, new Vector2(-2, -2), new Vector2(44, 44), GDPRKit.Center);
+        close.Bind(ui.OnCloseButtonClicked);
+        return Hidden(ui);
+    }
+}
