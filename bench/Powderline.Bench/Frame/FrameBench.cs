@@ -15,17 +15,21 @@ namespace Powderline.Bench.Frame;
 /// </summary>
 /// <remarks>
 /// Needs a display: without DISPLAY it runs itself again under xvfb-run (software OpenGL), or says it skipped.
-/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--no-msaa]</c> (default all).
+/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--msaa 0|2|4]</c> (default all).
 /// <c>--trace-alloc</c> names what the game's measured frames allocate (see <see cref="AllocationTrace"/>).
 /// </remarks>
 public static class FrameBench
 {
     private const int WarmupFrames = 120;
     private static string? _screenshotFolder;
-    private static bool _antialiasing = true;
+    private static int? _msaa;
 
-    /// <summary>Whether the windows ask for 4x multisampling (as the game does); <c>--no-msaa</c> turns it off to see its cost.</summary>
-    internal static bool Antialiasing => _antialiasing;
+    /// <summary>Anti-aliasing samples the windows ask for (<c>--msaa 0|2|4</c>); null chooses as the game does, by the renderer.</summary>
+    internal static int? Msaa => _msaa;
+
+    /// <summary>What the last window drew with, for the reports: "4x MSAA" or "no MSAA", and the renderer.</summary>
+    internal static string MsaaText => (WindowRunner.MsaaSamples > 0 ? WindowRunner.MsaaSamples + "x MSAA" : "no MSAA")
+                                      + (_msaa is null ? " (renderer's default)" : "") + " on '" + WindowRunner.RendererName + "'";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -37,7 +41,7 @@ public static class FrameBench
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) _screenshotFolder = args[++i];
             else if (args[i] == "--trace-alloc") traceAllocations = true;
-            else if (args[i] == "--no-msaa") _antialiasing = false;
+            else if (args[i] == "--msaa" && i + 1 < args.Length) _msaa = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] is "game" or "race" or "wide" or "synthetic" or "all") view = args[i];
         }
 
@@ -72,7 +76,7 @@ public static class FrameBench
             {
                 Title = "Powderline frame bench",
                 Uncapped = true,
-                Antialiasing = _antialiasing,
+                Msaa = _msaa,
                 // The screenshot, when asked for, is one extra frame after the measured ones.
                 MaxFrames = _screenshotFolder is null ? total : total + 1,
                 ScreenshotPath = _screenshotFolder is null ? null : Path.Combine(_screenshotFolder, "frame-" + name.Replace(' ', '-') + ".png"),
@@ -96,7 +100,7 @@ public static class FrameBench
             return code;
         }
 
-        times.Report(name, "frames at 540x960 after " + WarmupFrames + " warm-up frames" + (_antialiasing ? "" : ", no multisampling"), output);
+        times.Report(name, "frames at 540x960 after " + WarmupFrames + " warm-up frames, " + MsaaText, output);
         return 0;
     }
 }

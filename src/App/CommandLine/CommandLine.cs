@@ -27,6 +27,7 @@ internal sealed class CommandLine
     public string? Out => Get<string>("--out");
     public int Frames => Get<int>("--frames");
     public string? Scene => Get<string>("--scene");
+    public int? Msaa => Get<int?>("--msaa");
 
     /// <summary>True when the help (or the version) was asked for instead of a command: the commands carry no action of the parser's, so any action is one of those.</summary>
     public bool Help => result.Action is not null;

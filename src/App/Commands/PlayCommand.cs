@@ -20,6 +20,7 @@ internal static class PlayCommand
             return WindowRunner.Run(new WindowRunOptions
             {
                 Uncapped = line.Uncapped,
+                Msaa = AppSettings.Msaa(line, dataDir),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();

@@ -24,7 +24,7 @@ internal static class ScreenshotCommand
             return 2;
         }
         var output = Path.GetFullPath(line.Out);
-        AppSetup.OpenData(line);
+        var dataDir = AppSetup.OpenData(line);
         var prepared = true;
         try
         {
@@ -36,6 +36,7 @@ internal static class ScreenshotCommand
                 ScreenshotFrames = line.Frames,
                 FixedFrameSeconds = 1.0 / 60.0,
                 Uncapped = true,
+                Msaa = AppSettings.Msaa(line, dataDir),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
