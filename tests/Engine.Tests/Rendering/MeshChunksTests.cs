@@ -47,8 +47,31 @@ public sealed class MeshChunksTests
                     Assert.True(p.X >= piece.Min.X && p.X <= piece.Max.X && p.Z >= piece.Min.Z && p.Z <= piece.Max.Z);
             }
         }
-        // Same triangles in the same order and winding.
-        Assert.Equal(expected, actual);
+        // The same triangles with the same winding, each once.
+        Assert.Equal(expected.OrderBy(Key), actual.OrderBy(Key));
+    }
+
+    private static string Key((Vector3 A, Vector3 B, Vector3 C) t) => $"{t.A}{t.B}{t.C}";
+
+    [Fact]
+    public void Scattered_parts_merged_in_any_order_are_cut_into_pieces_that_are_small_on_the_ground()
+    {
+        // 400 small cubes over a 400 x 400 field, merged in a shuffled order (as a course merges its trees).
+        var builder = new MeshBuilder();
+        var random = new Random(3);
+        var cube = Primitives.Cube();
+        for (var i = 0; i < 400; i++)
+            builder.AddMesh(cube, Matrix4x4.CreateTranslation(random.Next(0, 400), 0f, random.Next(0, 400)));
+        var mesh = builder.ToMesh("scattered");
+
+        var pieces = MeshChunks.Split(mesh, cellSize: 50f)!;
+
+        Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Indices.Length));
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.Max.X - piece.Min.X <= 51f, $"a piece spans {piece.Max.X - piece.Min.X} along x");
+            Assert.True(piece.Max.Z - piece.Min.Z <= 51f, $"a piece spans {piece.Max.Z - piece.Min.Z} along z");
+        }
     }
 
     [Fact]
