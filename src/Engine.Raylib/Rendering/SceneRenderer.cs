@@ -24,6 +24,7 @@ internal sealed partial class SceneRenderer
 
     private readonly GpuMeshCache _meshes = new();
     private readonly EffectBatch _batch = new();
+    private readonly MeshBatch _meshBatch = new();
     private bool _loaded;
 
     // Per-frame camera and lighting, set by BeginCamera.
@@ -46,6 +47,7 @@ internal sealed partial class SceneRenderer
         LoadSky(gles);
         LoadEffects(gles);
         _batch.Load();
+        _meshBatch.Load();
         _loaded = _lit is not null;
         if (!_loaded) EngineLog.Error("Renderer: 3D drawing is off for this run.");
         return _loaded;
@@ -55,6 +57,7 @@ internal sealed partial class SceneRenderer
     {
         _meshes.UnloadAll();
         _batch.Unload();
+        _meshBatch.Unload();
         UnloadLit();
         UnloadSky();
         UnloadEffects();
@@ -89,6 +92,7 @@ internal sealed partial class SceneRenderer
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableColorBlend();
             DrawMeshes(_opaque, _opaqueCount, transparent: false);
+            DrawBatched();
 
             DrawSky(sky);
 

@@ -11,6 +11,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn only when true.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Drawn together with the other batched renderers in one call, its vertices moved to world space on the CPU every
+    /// frame: for small meshes that move, such as a skier's posed parts (about 14 draws a skier become one for all).
+    /// Only opaque, one-sided, lit materials without emission are batched; other renderers draw alone as usual.
+    /// </summary>
+    public bool Batched { get; set; }
+
     /// <summary>Casts a blob shadow on the ground below (skiers).</summary>
     public bool CastsBlobShadow { get; set; }
 
