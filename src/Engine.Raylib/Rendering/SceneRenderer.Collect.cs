@@ -28,7 +28,11 @@ internal sealed partial class SceneRenderer
         Walk(SceneManager.ActiveScene);
         Walk(SceneManager.PersistentScene);
         // Drop references to last frame's renderers beyond this frame's list so destroyed ones can be collected.
-        for (var i = _itemCount; i < previous; i++) _items[i].Renderer = null!;
+        for (var i = _itemCount; i < previous; i++)
+        {
+            _items[i].Renderer = null!;
+            _items[i].Mesh = null!;
+        }
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
@@ -59,8 +63,8 @@ internal sealed partial class SceneRenderer
         if (!r.Enabled || mesh is null || mesh.Indices.Length == 0) return;
         var (min, max) = mesh.Bounds;
         Frustum.TransformBounds(min, max, world, out var center, out var extents);
-        var visible = _frustum.Intersects(center, extents)
-                      && Frustum.DistanceSquaredToBox(_cameraPosition, center, extents) <= _cullDistanceSquared;
+        var nearestSquared = Frustum.DistanceSquaredToBox(_cameraPosition, center, extents);
+        var visible = _frustum.Intersects(center, extents) && nearestSquared <= _cullDistanceSquared;
         RenderStats.CountRenderer(visible);
         if (!visible) return;
         r.WasVisible = true;
@@ -69,12 +73,13 @@ internal sealed partial class SceneRenderer
         var index = _itemCount++;
         ref var item = ref _items[index];
         item.Renderer = r;
+        item.Mesh = r.FarMesh is { } far && nearestSquared > r.FarDistance * r.FarDistance ? far : mesh;
         item.Model = world;
         item.Center = center;
         item.Extents = extents;
 
         var distance = Vector3.DistanceSquared(center, _cameraPosition);
-        if (r.Batched && CanBatch(r))
+        if (r.Batched && CanBatch(r, item.Mesh))
             Push(ref _batched, ref _batchedKeys, ref _batchedCount, index, 0f);
         else if (r.Material is { Transparent: true })
             Push(ref _transparent, ref _transparentKeys, ref _transparentCount, index, -distance);
@@ -87,10 +92,10 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private static bool CanBatch(MeshRenderer r)
+    private static bool CanBatch(MeshRenderer r, Mesh mesh)
     {
         var m = r.Material ?? DefaultMaterial;
-        if (m.Transparent || m.DoubleSided || m.Unlit || !MeshBatch.Fits(r.Mesh!)) return false;
+        if (m.Transparent || m.DoubleSided || m.Unlit || !MeshBatch.Fits(mesh)) return false;
         var e = m.Emission;
         return e.R == 0f && e.G == 0f && e.B == 0f;
     }

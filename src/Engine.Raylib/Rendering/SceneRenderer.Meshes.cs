@@ -87,7 +87,7 @@ internal sealed partial class SceneRenderer
         {
             ref readonly var item = ref _items[_batched[k]];
             var r = item.Renderer;
-            _meshBatch.Add(r.Mesh!, item.Model, (r.Material ?? DefaultMaterial).Color);
+            _meshBatch.Add(item.Mesh, item.Model, (r.Material ?? DefaultMaterial).Color);
         }
         _meshBatch.Flush();
     }
@@ -101,7 +101,7 @@ internal sealed partial class SceneRenderer
         {
             ref readonly var item = ref _items[order[k]];
             var r = item.Renderer;
-            var gpu = _meshes.Get(r.Mesh!);
+            var gpu = _meshes.Get(item.Mesh);
             if (gpu is null || gpu.Chunks.Length == 0) continue;
             var material = r.Material ?? DefaultMaterial;
 

@@ -24,6 +24,8 @@ internal sealed partial class SceneRenderer
         {
             var mesh = _prewarmScratch[i].Mesh;
             if (mesh is not null) _meshes.Get(mesh);
+            var far = _prewarmScratch[i].FarMesh;
+            if (far is not null) _meshes.Get(far);
         }
         _prewarmScratch.Clear();
     }

@@ -26,7 +26,7 @@ internal static class MeshChunks
     /// <paramref name="splitAboveTriangles"/> triangles, else one or more per ground square of <paramref name="cellSize"/>
     /// units, of at most <paramref name="chunkTriangles"/> triangles each. Returns null when an index is out of range.
     /// </summary>
-    public static List<MeshChunk>? Split(Mesh mesh, int chunkTriangles = 1024, int splitAboveTriangles = 1024,
+    public static List<MeshChunk>? Split(Mesh mesh, int chunkTriangles = 1024, int splitAboveTriangles = 256,
         int maxVertices = MaxVertices, float cellSize = DefaultCellSize)
     {
         var vertexCount = mesh.Vertices.Length;

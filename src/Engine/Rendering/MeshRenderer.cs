@@ -18,6 +18,16 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Batched { get; set; }
 
+    /// <summary>
+    /// A lighter mesh drawn instead of <see cref="Mesh"/> when the nearest point of the renderer's bounds is more than
+    /// <see cref="FarDistance"/> from the camera (a stretch of trees as plain cones); null draws <see cref="Mesh"/> at
+    /// any distance. Culling uses <see cref="Mesh"/>'s bounds, so the far mesh should lie within them.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>World units beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Casts a blob shadow on the ground below (skiers).</summary>
     public bool CastsBlobShadow { get; set; }
 
