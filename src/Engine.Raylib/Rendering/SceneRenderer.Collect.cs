@@ -60,7 +60,7 @@ internal sealed partial class SceneRenderer
     {
         r.WasVisible = false;
         var mesh = r.Mesh;
-        if (!r.Enabled || mesh is null || mesh.Indices.Length == 0) return;
+        if (!r.Enabled || mesh is null || mesh.TriangleCount == 0) return;
         var (min, max) = mesh.Bounds;
         Frustum.TransformBounds(min, max, world, out var center, out var extents);
         var nearestSquared = Frustum.DistanceSquaredToBox(_cameraPosition, center, extents);

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Powderline.Engine.Rendering;
 
 namespace Powderline.Engine.RaylibBackend.Rendering;
@@ -28,5 +29,12 @@ internal sealed partial class SceneRenderer
             if (far is not null) _meshes.Get(far);
         }
         _prewarmScratch.Clear();
+        if (_meshes.ReleasedSinceCollect)
+        {
+            // The course's arrays and the upload's scratch are garbage now: give the memory back while the scene loads.
+            _meshes.ReleasedSinceCollect = false;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 }

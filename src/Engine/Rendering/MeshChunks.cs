@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Powderline.Engine.Rendering;
 
-/// <summary>One piece of a mesh made for the GPU: its own vertices, 16-bit indices into them and its bounds.</summary>
-internal sealed record MeshChunk(Vector3[] Positions, Vector3[] Normals, uint[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max);
+/// <summary>
+/// One piece of a mesh made for the GPU: its own vertices, their normals as signed bytes (x, y, z, 0: 4 bytes instead
+/// of 12), 16-bit indices into them and its bounds.
+/// </summary>
+internal sealed record MeshChunk(Vector3[] Positions, uint[] Normals, uint[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max);
 
 /// <summary>
 /// Cuts a mesh into pieces that 16-bit indices can address and that are small in space, for culling one by one: the
@@ -41,7 +44,7 @@ internal static class MeshChunks
         {
             var shortIndices = new ushort[indices.Length];
             for (var i = 0; i < indices.Length; i++) shortIndices[i] = (ushort)indices[i];
-            chunks.Add(new MeshChunk(mesh.Vertices, mesh.Normals, colors, shortIndices, mesh.Bounds.Min, mesh.Bounds.Max));
+            chunks.Add(new MeshChunk(mesh.Vertices, PackNormals(mesh.Normals), colors, shortIndices, mesh.Bounds.Min, mesh.Bounds.Max));
             return chunks;
         }
 
@@ -76,7 +79,7 @@ internal static class MeshChunks
         {
             if (chunkIndices.Count == 0) return;
             var positions = new Vector3[used.Count];
-            var normals = new Vector3[used.Count];
+            var normals = new uint[used.Count];
             var packed = new uint[used.Count];
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -84,7 +87,7 @@ internal static class MeshChunks
             {
                 var v = used[i];
                 positions[i] = mesh.Vertices[v];
-                normals[i] = mesh.Normals[v];
+                normals[i] = PackNormal(mesh.Normals[v]);
                 packed[i] = colors[v];
                 min = Vector3.Min(min, positions[i]);
                 max = Vector3.Max(max, positions[i]);
@@ -123,6 +126,23 @@ internal static class MeshChunks
         Array.Sort(keys, order);
         for (var o = 0; o < count; o++) cells[o] = keys[o] / count;
         return order;
+    }
+
+    /// <summary>Normals as signed bytes in memory order x, y, z, 0 (each component times 127, after normalising).</summary>
+    public static uint[] PackNormals(Vector3[] normals)
+    {
+        var result = new uint[normals.Length];
+        for (var i = 0; i < normals.Length; i++) result[i] = PackNormal(normals[i]);
+        return result;
+    }
+
+    /// <summary>One normal as signed bytes x, y, z, 0 (red first in memory).</summary>
+    public static uint PackNormal(Vector3 n)
+    {
+        var length = n.Length();
+        if (length > 1e-12f) n /= length;
+        static uint Byte(float v) => (uint)(byte)(sbyte)Math.Clamp(MathF.Round(v * 127f), -127f, 127f);
+        return Byte(n.X) | (Byte(n.Y) << 8) | (Byte(n.Z) << 16);
     }
 
     /// <summary>RGBA bytes in memory order (red first), white where the mesh has no colours.</summary>

@@ -84,12 +84,14 @@ public sealed class MeshChunksTests
     }
 
     [Fact]
-    public void An_index_beyond_the_vertices_is_refused_and_colours_are_packed_red_first()
+    public void An_index_beyond_the_vertices_is_refused_and_colours_and_normals_are_packed_x_first()
     {
         var bad = new Mesh("bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]);
         Assert.Null(MeshChunks.Split(bad));
 
         var packed = MeshChunks.Pack([new Color(1f, 0f, 0.5f, 0.2f)], 1);
         Assert.Equal(0x33_80_00_FFu, packed[0]);
+        // Normals: signed bytes x, y, z, 0 of the unit vector.
+        Assert.Equal(0x00_9A_00_4Cu, MeshChunks.PackNormal(new Vector3(3f, 0f, -4f))); // (0.6, 0, -0.8) × 127
     }
 }
