@@ -5,19 +5,22 @@ using Powderline.Engine.Resources;
 namespace Powderline.App;
 
 /// <summary>
-/// The player's settings file, "settings.json" in the data folder: options of the app that are not game progress.
-/// A missing file gives the defaults; a file that cannot be read gives one warning and the defaults; a value out of
-/// its range gives one warning and that value's default. The file is only read, never written.
+/// The app's own settings, from "settings.json" in the data folder: members by name, a member left out keeps its
+/// default, a missing file means every default, a file that cannot be read is reported once and the defaults are used;
+/// a value out of its range is reported once and that value's default is used.
 /// </summary>
+/// <remarks>Read once at start-up on the main thread; never written by the app (the player or a developer edits it).</remarks>
 internal sealed class AppSettings
 {
-    /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>Whether the debug panel can be opened (F1, or a long press on the settings button). On unless turned off.</summary>
+    public bool debugPanel = true;
 
     /// <summary>Anti-aliasing samples: 0 (off), 2 or 4; null chooses by the renderer (off on software OpenGL, 4x on a GPU).</summary>
     public int? msaa;
 
-    /// <summary>Reads the settings in <paramref name="dataDir"/>.</summary>
+    /// <summary>Reads the settings from <paramref name="dataDir"/>; never throws.</summary>
     public static AppSettings Load(string? dataDir)
     {
         if (string.IsNullOrEmpty(dataDir)) return new AppSettings();
@@ -25,7 +28,7 @@ internal sealed class AppSettings
         string text;
         try
         {
-            if (!File.Exists(path)) return new AppSettings();
+            if (!File.Exists(path) && !Directory.Exists(path)) return new AppSettings(); // a folder in its place is reported below
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -47,5 +50,5 @@ internal sealed class AppSettings
     }
 
     /// <summary>The anti-aliasing to open the window with: the command line's choice, else the file's.</summary>
-    public static int? Msaa(CommandLine line, string? dataDir) => line.Msaa ?? Load(dataDir).msaa;
+    public static int? Msaa(CommandLine line, AppSettings settings) => line.Msaa ?? settings.msaa;
 }

@@ -23,6 +23,17 @@ internal static class AppSetup
         return Application.DataPath;
     }
 
+    /// <summary>
+    /// Whether a window can open here; if not, says in one line what is missing and what to run instead. Asked before
+    /// anything starts, since without a display the window backend would take the process down.
+    /// </summary>
+    public static bool CanOpenWindow(string command)
+    {
+        if (Powderline.Engine.RaylibBackend.DisplayCheck.Missing() is not { } missing) return true;
+        Console.Error.WriteLine("powderline: " + Powderline.Engine.RaylibBackend.DisplayCheck.Advice(missing, command));
+        return false;
+    }
+
     /// <summary>Flushes the stores and tells the systems the application closes.</summary>
     public static void Close()
     {

@@ -15,9 +15,14 @@ if (line.Help)
     return 0;
 }
 
-var sink = new ConsoleLogSink();
+// Repeats of one line are folded into a count, so a value that is bad every frame cannot flood the terminal.
+var sink = new RepeatFoldingSink(new ConsoleLogSink());
 EngineLog.AddSink(sink);
-if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level)) EngineLog.MinimumLevel = level;
+if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var level))
+{
+    EngineLog.MinimumLevel = level;
+    SdkWiring.ApplyLogLevel(level);
+}
 
 try
 {
@@ -25,5 +30,9 @@ try
 }
 finally
 {
+    sink.Flush();
     EngineLog.RemoveSink(sink);
 }
+
+/// <summary>The entry point stays internal (the web framework's generator would make it public).</summary>
+internal partial class Program;

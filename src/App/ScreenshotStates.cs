@@ -1,4 +1,5 @@
 using Powderline.Content.Screens;
+using Powderline.Content.Screens.Debug;
 using Powderline.Content.Simulation;
 using Powderline.Engine;
 using Powderline.Engine.Hosting;
@@ -8,7 +9,8 @@ namespace Powderline.App;
 
 /// <summary>
 /// Puts the game into the state a screenshot shows. "race" starts a race and lets the steering bot ski it through a
-/// scripted pointer (the window's own input is set aside for the run), so the picture shows real play.
+/// scripted pointer (the window's own input is set aside for the run), so the picture shows real play. "debug" and
+/// "debug-developer" are that race with the debug panel open on its options or its developer page.
 /// </summary>
 internal static class ScreenshotStates
 {
@@ -18,10 +20,18 @@ internal static class ScreenshotStates
     {
         switch (scene)
         {
+            case "debug":
+            case "debug-developer":
+                Preferences.UseInMemory();
+                StoreRemoteDefaults(); // the tuning as the boot scene stores it, so the options show real values
+                SceneManager.LoadSceneNow(1);
+                DebugPanel.Install();
+                return true;
             case "race":
             case "countdown":
             case "market":
             case "feed":
+            case "settings":
                 Preferences.UseInMemory();
                 SceneManager.LoadSceneNow(1);
                 return true;
@@ -32,10 +42,17 @@ internal static class ScreenshotStates
 
     public static void AfterFrame(string scene, int frame)
     {
-        if (scene == "race" && frame > 2) _bot?.BeforeFrame();
+        var racing = scene is "race" or "debug" or "debug-developer";
+        if (racing && frame > 2) _bot?.BeforeFrame();
         if (frame != 2) return;
         switch (scene)
         {
+            case "debug":
+                DebugPanel.Current?.Open(DebugPage.Options);
+                goto case "race";
+            case "debug-developer":
+                DebugPanel.Current?.Open(DebugPage.Developer);
+                goto case "race";
             case "countdown":
                 UIController.Instance.ClickedOnGame();
                 break;
@@ -52,6 +69,15 @@ internal static class ScreenshotStates
             case "feed":
                 UIController.Instance.header?.OpenFeed();
                 break;
+            case "settings":
+                UIController.Instance.ActivateSettings();
+                break;
         }
+    }
+
+    private static void StoreRemoteDefaults()
+    {
+        foreach (var key in RemoteTuningKey.All)
+            ObscuredPrefs.SetFloat(key.StoredKey, key.Default);
     }
 }

@@ -12,6 +12,9 @@ public sealed class WindowRunOptions
 
     public bool Resizable { get; set; } = true;
 
+    /// <summary>Open the audio device and play the game's sound (the game itself; screenshots and benchmarks stay silent).</summary>
+    public bool Sound { get; set; }
+
     /// <summary>No vsync and no frame cap (for measuring); <see cref="Application.TargetFrameRate"/> is ignored.</summary>
     public bool Uncapped { get; set; }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Rendering;
+using Powderline.Engine.RaylibBackend.Audio;
 using Powderline.Engine.RaylibBackend.Devices;
 using Powderline.Engine.RaylibBackend.Rendering;
 using Raylib_cs;
@@ -29,6 +31,8 @@ public static class WindowRunner
     /// <summary>Called before the window closes, while GL still exists (unload fonts and textures here).</summary>
     public static List<Action> CloseHandlers { get; } = new();
 
+    private static RaylibSound? _sound;
+
     /// <summary>True between window creation and closing.</summary>
     public static bool IsRunning { get; private set; }
 
@@ -48,6 +52,12 @@ public static class WindowRunner
         if (IsRunning)
         {
             EngineLog.Error("Window: a window is already running.");
+            return 1;
+        }
+
+        if (DisplayCheck.Missing() is { } missing)
+        {
+            EngineLog.Error("Window: " + DisplayCheck.Advice(missing, "play"));
             return 1;
         }
 
@@ -72,6 +82,7 @@ public static class WindowRunner
             var input = new RaylibInput();
             Input.Source = input;
             renderer.Load();
+            if (options.Sound) StartSound();
             EngineLog.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, renderer '{RendererName}', "
                            + (MsaaSamples > 0 ? $"{MsaaSamples}x anti-aliasing." : "no anti-aliasing."));
             if (!RunSetup(options)) exitCode = 1;
@@ -196,6 +207,7 @@ public static class WindowRunner
             var frame = FrameCount + 1;
             drawer.CapturePath = frame == screenshotFrame ? options.ScreenshotPath : null;
             GameLoop.Tick(frameSeconds, realSeconds, drawer);
+            _sound?.Update();
             FrameCount = frame;
             options.AfterFrame?.Invoke(frame);
 
@@ -207,6 +219,20 @@ public static class WindowRunner
             if (options.MaxFrames is { } max && frame >= max) break;
         }
         return exitCode;
+    }
+
+    private static void StartSound()
+    {
+        _sound = RaylibSound.TryStart();
+        if (_sound is not null) GameSound.Device = _sound;
+    }
+
+    private static void StopSound()
+    {
+        if (_sound is null) return;
+        if (ReferenceEquals(GameSound.Device, _sound)) GameSound.Device = null;
+        _sound.Dispose();
+        _sound = null;
     }
 
     private static int DisplayRate()
@@ -237,6 +263,7 @@ public static class WindowRunner
             }
         }
         renderer.Unload();
+        StopSound();
         if (Input.Source is RaylibInput) Input.Source = null;
         Application.HasWindow = false;
         Raylib.CloseWindow();

@@ -16,7 +16,8 @@ namespace Powderline.Bench.Frame;
 /// </summary>
 /// <remarks>
 /// Needs a display: without DISPLAY it runs itself again under xvfb-run (software OpenGL), or says it skipped.
-/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--msaa 0|2|4] [--size WxH]...</c> (default all).
+/// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--msaa 0|2|4] [--size WxH]...
+/// [--panel options|developer]</c> (default all). <c>--panel</c> races the game view with the debug panel open on that page.
 /// <c>--size</c> (repeatable) picks the game's window sizes; <c>--msaa</c> its anti-aliasing (default: by the renderer,
 /// as the game). Each game run also prints the triangles submitted against those that left the clipper.
 /// <c>--trace-alloc</c> names what the game's measured frames allocate (see <see cref="AllocationTrace"/>).
@@ -26,6 +27,7 @@ public static class FrameBench
     private const int WarmupFrames = 120;
     private static string? _screenshotFolder;
     private static int? _msaa;
+    private static string? _panel;
 
     /// <summary>Anti-aliasing samples the windows ask for (<c>--msaa 0|2|4</c>); null chooses as the game does, by the renderer.</summary>
     internal static int? Msaa => _msaa;
@@ -33,6 +35,9 @@ public static class FrameBench
     /// <summary>What the last window drew with, for the reports: "4x MSAA" or "no MSAA", and the renderer.</summary>
     internal static string MsaaText => (WindowRunner.MsaaSamples > 0 ? WindowRunner.MsaaSamples + "x MSAA" : "no MSAA")
                                       + (_msaa is null ? " (renderer's default)" : "") + " on '" + WindowRunner.RendererName + "'";
+
+    /// <summary>The debug panel's page to keep open over the game view ("options" or "developer"), or null for none.</summary>
+    internal static string? Panel => _panel;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -47,6 +52,7 @@ public static class FrameBench
             else if (args[i] == "--trace-alloc") traceAllocations = true;
             else if (args[i] == "--size" && i + 1 < args.Length) sizes.Add(ParseSize(args[++i]));
             else if (args[i] == "--msaa" && i + 1 < args.Length) _msaa = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--panel" && i + 1 < args.Length && args[i + 1] is "options" or "developer") _panel = args[++i];
             else if (args[i] is "game" or "race" or "wide" or "synthetic" or "all") view = args[i];
         }
 

@@ -46,11 +46,16 @@ internal static class GameFrameRun
             SceneManager.LoadSceneNow(RaceScene.BuildIndex);
             driver.InstallPointer();
             trace?.InstallFirstProbes();
+            if (FrameBench.Panel is not null) Powderline.Content.Screens.Debug.DebugPanel.Install();
         };
         var probed = false;
         options.AfterFrame = frame =>
         {
             driver.AfterFrame(frame);
+            if (frame == 2 && FrameBench.Panel is { } page)
+                Powderline.Content.Screens.Debug.DebugPanel.Current?.Open(page == "developer"
+                    ? Powderline.Content.Screens.Debug.DebugPage.Developer
+                    : Powderline.Content.Screens.Debug.DebugPage.Options);
             var measuring = driver.RacingFrames > WarmupRacingFrames && !driver.Completed;
             times.Frame(measuring);
             if (times.IsFull || driver.Completed) Application.Quit();
@@ -78,7 +83,8 @@ internal static class GameFrameRun
         if (driver.Completed)
             output.WriteLine($"frame (game): the race ended ({(driver.Crashed ? "crash" : "finish")}) after {driver.RacingFrames} racing frames, before all frames were measured");
         var name = $"game {width}x{height}";
-        times.Report(name, $"racing frames at {width}x{height}, steering bot, after " + WarmupRacingFrames + " warm-up racing frames, " + FrameBench.MsaaText, output);
+        times.Report(name, $"racing frames at {width}x{height}, steering bot, after " + WarmupRacingFrames + " warm-up racing frames, " + FrameBench.MsaaText
+            + (FrameBench.Panel is { } open ? ", debug panel open on its " + open + " page" : ""), output);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame (" + name + "): the player was {0:F0} % down the road after {1} racing frames{2}",
             driver.Progress * 100, driver.RacingFrames, driver.Completed ? (driver.Crashed ? ", crashed" : ", finished") : ", still racing"));
         return 0;

@@ -28,6 +28,7 @@ internal sealed class CommandLine
     public int Frames => Get<int>("--frames");
     public string? Scene => Get<string>("--scene");
     public int? Msaa => Get<int?>("--msaa");
+    public bool NoDebugPanel => Get<bool>("--no-debug-panel");
 
     /// <summary>True when the help (or the version) was asked for instead of a command: the commands carry no action of the parser's, so any action is one of those.</summary>
     public bool Help => result.Action is not null;
@@ -87,8 +88,11 @@ internal sealed class CommandLine
         var full = args.Length == 0 || (args[0].StartsWith('-') && !IsRootOnly(args[0]))
             ? [CommandTree.DefaultCommand, .. args]
             : args;
-        return Tree.Parse(full);
+        return Tree.Parse(full, Configuration);
     }
+
+    /// <summary>No response files: an argument that starts with "@" is a value like any other, not a file to read.</summary>
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
 
     private static bool IsRootOnly(string arg) => arg is "-h" or "--help" or "-?" or "/?" or "--version";
 }

@@ -20,11 +20,12 @@ internal static class CommandTree
             Define("play", "play the game in a window, starting at the boot scene (the default)",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 Flag("--uncapped", "no frame cap and no vsync (for measuring only)"),
+                Flag("--no-debug-panel", "the debug panel (F1) cannot be opened, whatever the settings file says"),
                 Msaa()),
             Define("simulate", "race headless with a steering bot and print the results",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 1),
-                WholeNumber("--level", "L", "stored level to start from", min: 1),
+                OptionalWholeNumber("--level", "L", "stored level to start from", min: 1),
                 Flag("--json", "one JSON object per race, then a summary object")),
             Define("screenshot", "render frames of a scene in a real window and write a PNG",
                 DataDir(), Seed(), LogLevel(),
@@ -39,6 +40,11 @@ internal static class CommandTree
             Define("generate-levels", "rewrite the level templates (into --out DIR, else the checkout's content folder)",
                 LogLevel(),
                 Text("--out", "DIR", "the content folder to write the levels into")),
+            Define("report", "race headless over all cores and write balance charts (PNG) and summary.md",
+                Seed(), LogLevel(), Offline(), ServicesUrl(),
+                WholeNumber("--races", "N", "races to run", min: 1, fallback: 400),
+                Text("--out", "DIR", "the folder to write the charts and summary into", required: true),
+                OptionalWholeNumber("--jobs", "N", "simulation processes at a time (default: the cores)", min: 1)),
         };
         return root;
     }
@@ -123,9 +129,6 @@ internal static class CommandTree
             DefaultValueFactory = _ => fallback,
             CustomParser = result => ParseWholeNumber(result, name, min) ?? fallback,
         };
-
-    private static Option<int?> WholeNumber(string name, string valueName, string description, int min) =>
-        OptionalWholeNumber(name, valueName, description, min);
 
     private static Option<int?> OptionalWholeNumber(string name, string valueName, string description, int min) =>
         new(name)

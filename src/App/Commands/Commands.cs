@@ -11,6 +11,7 @@ internal static class Commands
         "levels" => LevelsCommand.Report(line),
         "services" => ServicesCommand.Run(line),
         "generate-levels" => LevelsCommand.Generate(line),
+        "report" => ReportCommand.Run(line),
         _ => 2,
     };
 }

@@ -10,8 +10,13 @@ internal static class PlayCommand
 {
     public static int Run(CommandLine line)
     {
+        if (!AppSetup.CanOpenWindow("play")) return 1;
+        using var signals = ExitSignals.Listen(Application.Quit);
         var dataDir = AppSetup.OpenData(line);
+        var settings = AppSettings.Load(dataDir);
+        var debugPanel = settings.debugPanel && !line.NoDebugPanel;
         DesktopServices.Install(line.Offline, line.ServicesUrl, dataDir);
+        SdkWiring.Install(dataDir, DesktopServices.ServicesUrl);
         try
         {
             // The first race's course is built on a worker while the window opens and the boot scene runs.
@@ -20,11 +25,13 @@ internal static class PlayCommand
             return WindowRunner.Run(new WindowRunOptions
             {
                 Uncapped = line.Uncapped,
-                Msaa = AppSettings.Msaa(line, dataDir),
+                Sound = true,
+                Msaa = AppSettings.Msaa(line, settings),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
                     SceneManager.LoadSceneNow(0);
+                    if (debugPanel) Powderline.Content.Screens.Debug.DebugPanel.Install();
                 },
             });
         }

@@ -12,7 +12,7 @@ namespace Powderline.App;
 /// </summary>
 internal static class ScreenshotCommand
 {
-    public static readonly string[] Scenes = ["race", "start", "countdown", "finish", "fail", "market", "feed"];
+    public static readonly string[] Scenes = ["race", "start", "countdown", "finish", "fail", "market", "feed", "settings", "debug", "debug-developer"];
 
     public static int Run(CommandLine line)
     {
@@ -23,6 +23,8 @@ internal static class ScreenshotCommand
             Console.Error.WriteLine("powderline: screenshot needs --out FILE");
             return 2;
         }
+        if (!AppSetup.CanOpenWindow("screenshot --out FILE")) return 1;
+        using var signals = ExitSignals.Listen(Application.Quit);
         var output = Path.GetFullPath(line.Out);
         var dataDir = AppSetup.OpenData(line);
         var prepared = true;
@@ -36,7 +38,7 @@ internal static class ScreenshotCommand
                 ScreenshotFrames = line.Frames,
                 FixedFrameSeconds = 1.0 / 60.0,
                 Uncapped = true,
-                Msaa = AppSettings.Msaa(line, dataDir),
+                Msaa = AppSettings.Msaa(line, AppSettings.Load(dataDir)),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();
@@ -44,6 +46,7 @@ internal static class ScreenshotCommand
                 },
                 AfterFrame = frame => ScreenshotStates.AfterFrame(scene, frame),
             });
+            if (signals.Received) return 0;
             if (!prepared) return 1;
             if (code != 0 || !File.Exists(output)) return code != 0 ? code : 1;
             Console.WriteLine($"wrote {output}");

@@ -2,6 +2,8 @@ using Powderline.Content.Simulation;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Platform.RemoteConfig;
 using Powderline.Engine.Resources;
+using Powderline.Engine;
+using Powderline.Services.Platform;
 using Powderline.Services.RemoteConfig;
 using Powderline.Services.WebServices;
 
@@ -17,11 +19,15 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
-        if (useStores) AppSetup.OpenData(line);
-        else ContentResources.Root = AppSetup.ContentDir;
+        string? dataDir = useStores ? AppSetup.OpenData(line) : null;
+        if (!useStores) ContentResources.Root = AppSetup.ContentDir;
         try
         {
+            var tuning = FetchTuning(line, dataDir, out var servicesUrl);
+            SdkWiring.Install(dataDir, servicesUrl);
+            Application.ReachabilityProbe = new DesktopReachability(line.Offline, localServices: servicesUrl is not null && line.ServicesUrl is null).Probe;
             var report = RaceSimulator.Run(new SimulationOptions
             {
                 Races = line.Races,
@@ -29,7 +35,8 @@ internal static class SimulateCommand
                 Level = line.Level,
                 Json = line.Json,
                 FreshProfile = !useStores,
-                RemoteConfig = new SimulatedRemoteConfig(FetchTuning(line)),
+                RemoteConfig = new SimulatedRemoteConfig(tuning),
+                StopRequested = () => signals.Received,
             }, Console.Out);
             return report.ExitCode;
         }
@@ -41,11 +48,12 @@ internal static class SimulateCommand
     }
 
     /// <summary>The tuning the services hold for the boot scene's keys; none (the defaults apply) offline or on failure.</summary>
-    private static List<KeyValuePair<string, string>> FetchTuning(CommandLine line)
+    private static List<KeyValuePair<string, string>> FetchTuning(CommandLine line, string? dataDir, out string? url)
     {
         var values = new List<KeyValuePair<string, string>>();
+        url = null;
         if (line.Offline) return values;
-        var url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder) : line.ServicesUrl;
+        url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder, dataDir) : line.ServicesUrl;
         if (url is null) return values;
         var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
         if (!FetchEnds(client) || client.Info.LastFetchStatus != LastFetchStatus.Success)

@@ -68,6 +68,8 @@ public static class LevelReport
         string text;
         try
         {
+            var size = new FileInfo(file).Length;
+            if (size > LevelLimits.MaxFileBytes) return [$"the file is {size} bytes; at most {LevelLimits.MaxFileBytes} are read"];
             text = File.ReadAllText(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -76,6 +78,7 @@ public static class LevelReport
         }
         if (!Json.TryFromJson<LevelData>(text, out level, out var error)) return [error];
         if (string.IsNullOrWhiteSpace(level.Name)) level.Name = Path.GetFileNameWithoutExtension(file);
+        if (LevelLimits.Check(level) is { } tooBig) return [tooBig];
         var problems = LevelValidator.ValidateData(level);
         SplinePath path;
         try

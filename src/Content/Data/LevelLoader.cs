@@ -6,7 +6,8 @@ namespace Powderline.Content.Data;
 
 /// <summary>
 /// Reads the courses in the content folder's "levels" folder (level-*.json, in name order). A file that cannot be
-/// read, is not valid JSON or describes a course that cannot be raced gets one error line naming it and is skipped.
+/// read, is not valid JSON, is past the size limits (<see cref="LevelLimits"/>) or describes a course that cannot be
+/// raced gets one error line naming it and is skipped.
 /// </summary>
 /// <remarks>Load time only: reads and validates every file (a few milliseconds each). Any thread.</remarks>
 public static class LevelLoader
@@ -46,6 +47,12 @@ public static class LevelLoader
         string text;
         try
         {
+            var size = new FileInfo(file).Length;
+            if (size > LevelLimits.MaxFileBytes)
+            {
+                EngineLog.Error($"Level {shown} skipped: the file is {size} bytes; at most {LevelLimits.MaxFileBytes} are read");
+                return null;
+            }
             text = File.ReadAllText(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -59,12 +66,23 @@ public static class LevelLoader
     /// <summary>Reads and checks a course's JSON; <paramref name="shownName"/> names it in the error line.</summary>
     public static LevelData? Parse(string text, string shownName)
     {
+        if (text.Length > LevelLimits.MaxFileBytes)
+        {
+            EngineLog.Error($"Level {shownName} skipped: it is {text.Length} characters long; at most {LevelLimits.MaxFileBytes} are read");
+            return null;
+        }
         if (!Json.TryFromJson<LevelData>(text, out var level, out var error))
         {
             EngineLog.Error($"Level {shownName} skipped: {error}");
             return null;
         }
         if (string.IsNullOrWhiteSpace(level.Name)) level.Name = Path.GetFileNameWithoutExtension(shownName);
+        // Before anything is built from it: a road of a million units would take gigabytes to sample.
+        if (LevelLimits.Check(level) is { } tooBig)
+        {
+            EngineLog.Error($"Level {shownName} skipped: {tooBig}");
+            return null;
+        }
         var problems = LevelValidator.ValidateData(level);
         if (problems.Count > 0)
         {

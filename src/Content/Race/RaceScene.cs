@@ -43,6 +43,7 @@ public static class RaceScene
         managers.AddComponent<GameSettings>();
         managers.AddComponent<InputMenager>();
         managers.AddComponent<Vibrator>();
+        managers.AddComponent<RaceSounds>();
         new GameObject("GeneralAIController").AddComponent<GeneralAIController>();
 
         RaceCamera.Build();

@@ -35,7 +35,7 @@ internal static class FailScreenBuilder
         var retry = UiKit.PillButton(card.Content, "TryAgainButton", "TRY AGAIN", p.Primary, p.PrimaryShade, p.OnColor,
             new Vector2(330, 100), UiFont.Button);
         retry.Rect.Place(UiKit.Bottom, new Vector2(0, 44), new Vector2(330, 100));
-        retry.Button.Bind(ui.TryAgainButtonFunction);
+        retry.Button.Bind(ui.TryAgainButtonFunction).Shortcut = ButtonShortcut.Main;
 
         ui.CompleteRateText = rate;
         panel.GameObject.SetActive(false);

@@ -87,7 +87,7 @@ internal static class FinishScreenBuilder
 
         var next = UiKit.PillButton(t, "NextButton", "NEXT", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Chevron);
         next.Rect.Place(UiKit.Bottom, new Vector2(0, 36), ButtonSize);
-        next.Button.Bind(ui.NextButtonAction);
+        next.Button.Bind(ui.NextButtonAction).Shortcut = ButtonShortcut.Main;
         next.Root.SetActive(false);
 
         // Icon path markers, anchored like the icons and the counter (top centre of the screen), so the landing spot

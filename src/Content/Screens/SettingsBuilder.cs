@@ -1,12 +1,18 @@
 using System.Numerics;
 using Powderline.Engine;
+using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
 namespace Powderline.Content.Screens;
 
-/// <summary>The settings panel: a card with the privacy-policy button and a close button, over a dimmed screen.</summary>
+/// <summary>
+/// The settings panel: a card with the sound switch, the privacy-policy button and a close button, over a dimmed
+/// screen.
+/// </summary>
 internal static class SettingsBuilder
 {
+    public static readonly Vector2 SwitchSize = new(132, 64);
+
     public static SettingsUI Build(Transform root, UiPalette p, ScreenSettings settings)
     {
         var panel = UiKit.Fill(root, "Settings");
@@ -15,13 +21,15 @@ internal static class SettingsBuilder
         UiKit.Scrim(panel.Transform, "Scrim", p.Scrim);
 
         var card = UiKit.Panel(panel.Transform, "Card", p.Panel, p.PanelShade, radius: 34f);
-        card.Rect.Place(UiKit.Center, new Vector2(0, 20), new Vector2(440, 380));
+        card.Rect.Place(UiKit.Center, new Vector2(0, 20), new Vector2(440, 440));
         var title = UiKit.Text(card.Content, "Title", "SETTINGS", UiFont.Heading, p.Ink);
         title.Rect.Place(UiKit.Top, new Vector2(0, -34), new Vector2(400, 56));
 
+        SoundRow(card.Content, ui, p);
+
         var privacy = UiKit.PillButton(card.Content, "PrivacyButton", "PRIVACY POLICY", p.Accent, p.AccentShade, p.OnColor,
             new Vector2(340, 88), UiFont.Body, SpriteShape.Shield);
-        privacy.Rect.Place(UiKit.Center, new Vector2(0, 0), new Vector2(340, 88));
+        privacy.Rect.Place(UiKit.Center, new Vector2(0, -28), new Vector2(340, 88));
         privacy.Button.Bind(ui.privacyButton);
 
         var version = UiKit.Text(card.Content, "Version", "Powderline " + Application.Version,
@@ -30,9 +38,39 @@ internal static class SettingsBuilder
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 68f);
         close.Rect.Place(UiKit.TopRight, new Vector2(10, 10), new Vector2(68, 68), UiKit.Center);
-        close.Button.Bind(ui.ExitSettings);
+        close.Button.Bind(ui.ExitSettings).Shortcut = ButtonShortcut.Back;
 
         panel.GameObject.SetActive(false);
         return ui;
+    }
+
+    /// <summary>"SOUND" with an on/off switch beside it: a pill track with a round knob that slides to the state's side.</summary>
+    private static void SoundRow(Transform parent, SettingsUI ui, UiPalette p)
+    {
+        var row = UiKit.Node(parent, "SoundRow");
+        row.Place(UiKit.Top, new Vector2(0, -118), new Vector2(340, 80));
+        var label = UiKit.Text(row.Transform, "Label", "SOUND", UiFont.Button, p.Ink, alignment: TextAlignment.Left);
+        label.Rect.Stretch(0, 0, SwitchSize.X + 10, 0);
+
+        var track = UiKit.Image(row.Transform, "SoundSwitch", p.Good, sprite: Sprite.Of(SpriteShape.Pill));
+        track.Rect.Place(UiKit.Right, new Vector2(-SwitchSize.X * 0.5f, 0), SwitchSize, UiKit.Center);
+        var state = UiKit.FillText(track.Transform, "State", "ON", UiFont.Caption, p.OnColor);
+        var knob = UiKit.Image(track.Transform, "Knob", p.Panel, sprite: Sprite.Of(SpriteShape.Circle));
+        knob.RaycastTarget = false;
+        knob.Rect.Place(UiKit.Center, new Vector2(SettingsUI.KnobTravel, 0), new Vector2(SwitchSize.Y - 12, SwitchSize.Y - 12));
+        state.Rect.Place(UiKit.Center, new Vector2(-24, 0), new Vector2(72, 44));
+
+        var toggle = track.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.OnValueChanged.AddListener(ui.SoundSwitchChanged);
+        toggle.OnValueChanged.AddListener(static _ => UiKit.ClickSound());
+
+        ui.SoundToggle = toggle;
+        ui.SoundTrack = track;
+        ui.SoundKnob = knob.Rect;
+        ui.SoundStateText = state;
+        ui.SoundOnColor = p.Good;
+        ui.SoundOffColor = p.InkMuted;
     }
 }

@@ -25,6 +25,7 @@ internal static class StartScreenBuilder
         var settings = UiKit.IconButton(t, "SettingsButton", SpriteShape.Gear, p.Panel, p.PanelShade, p.Ink, TopButtonSize);
         settings.Rect.Place(UiKit.TopLeft, new Vector2(22, -22), new Vector2(TopButtonSize, TopButtonSize));
         settings.Button.Bind(ui.ActivateSettings);
+        settings.Button.GameObject.AddComponent<Debug.LongPressOpener>(); // a long press opens the debug panel
 
         var noAds = UiKit.IconButton(t, "NoAdsButton", SpriteShape.Forbidden, p.Panel, p.PanelShade, p.Bad, TopButtonSize);
         noAds.Rect.Place(UiKit.TopRight, new Vector2(-22, -22), new Vector2(TopButtonSize, TopButtonSize));
@@ -63,7 +64,7 @@ internal static class StartScreenBuilder
         // The first tap starts the race; the button then stops taking taps so a second one during the countdown
         // cannot reach the router again (the race is neither on nor decided until the countdown ends).
         var playButton = play.Button;
-        playButton.Bind(router.ClickedOnGame).Bind(() => playButton.Interactable = false);
+        playButton.Bind(router.ClickedOnGame).Bind(() => playButton.Interactable = false).Shortcut = ButtonShortcut.Main;
 
         ui.marketButton = market.Rect;
         ui.noAdsButton = noAds.Rect;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
@@ -195,6 +196,9 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>The click every kit button makes.</summary>
+    public static void ClickSound() => GameSound.Play(SoundCue.Click, 0.6f);
+
     private static UiBox Raised(Transform parent, string name, Color face, Color shade, Sprite sprite, float lip = Lip)
     {
         var root = Image(parent, name, shade, sprite: sprite);
@@ -208,6 +212,7 @@ public static class UiKit
     {
         var button = box.Root.AddComponent<Button>();
         button.TargetGraphic = box.Face;
+        button.OnClick.AddListener(ClickSound);
         return button;
     }
 }

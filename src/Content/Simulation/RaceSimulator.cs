@@ -59,8 +59,14 @@ public static partial class RaceSimulator
             {
                 var result = WithProfile(RunRace(host, o, race, report));
                 report.Races.Add(result);
+                Preferences.FlushAll(); // what the line says is on disk before it is printed
                 WriteRace(output, result, o.Json);
                 o.RaceEnded?.Invoke(race, report.SimulatedSeconds);
+                if (race < o.Races && o.StopRequested?.Invoke() == true)
+                {
+                    EngineLog.Info($"Simulation: stopped on request after race {race} of {o.Races}.");
+                    break;
+                }
                 if (race < o.Races && !Reload(host, report)) break;
             }
             WriteSummary(output, report, o.Json);

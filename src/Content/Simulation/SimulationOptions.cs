@@ -54,6 +54,12 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>
+    /// Asked after each race: true stops the run there (the summary covers the races so far). The command line sets
+    /// it from Ctrl+C and SIGTERM.
+    /// </summary>
+    public Func<bool>? StopRequested { get; set; }
+
     /// <summary>Game seconds after the start after which a race that has neither finished nor crashed is given up.</summary>
     public float TimeLimit { get; set; } = 300f;
 }

@@ -29,6 +29,7 @@ internal static class KeyMap
         KeyCode.F11 => KeyboardKey.F11,
         KeyCode.F12 => KeyboardKey.F12,
         KeyCode.Space => KeyboardKey.Space,
+        KeyCode.D => KeyboardKey.D,
         _ => KeyboardKey.Null,
     };
 

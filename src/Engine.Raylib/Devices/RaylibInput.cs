@@ -6,7 +6,8 @@ namespace Powderline.Engine.RaylibBackend.Devices;
 
 /// <summary>
 /// Feeds the engine's <see cref="Engine.Input"/> from the window: the left mouse button or the first touch is the
-/// primary pointer; keys, typed characters and the clipboard come from raylib.
+/// primary pointer; keys, typed characters and the clipboard come from raylib, the left stick and the face and d-pad
+/// buttons from the first gamepad.
 /// </summary>
 /// <remarks>Main thread; raylib gathers the events in EndDrawing, so a poll reads the state of the frame boundary.</remarks>
 internal sealed class RaylibInput : IInputSource
@@ -25,7 +26,29 @@ internal sealed class RaylibInput : IInputSource
         frame.ScreenWidth = Raylib.GetScreenWidth();
         frame.ScreenHeight = Raylib.GetScreenHeight();
         _wasHeld = held;
+        ReadGamepad(ref frame);
     }
+
+    private static void ReadGamepad(ref InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        frame.StickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        frame.PadHeld = Buttons(pressed: false);
+        frame.PadPressed = Buttons(pressed: true);
+    }
+
+    private static GamepadButtons Buttons(bool pressed)
+    {
+        var b = GamepadButtons.None;
+        if (State(GamepadButton.RightFaceDown, pressed)) b |= GamepadButtons.South;
+        if (State(GamepadButton.RightFaceRight, pressed)) b |= GamepadButtons.East;
+        if (State(GamepadButton.LeftFaceLeft, pressed)) b |= GamepadButtons.DpadLeft;
+        if (State(GamepadButton.LeftFaceRight, pressed)) b |= GamepadButtons.DpadRight;
+        return b;
+    }
+
+    private static bool State(GamepadButton button, bool pressed) =>
+        pressed ? Raylib.IsGamepadButtonPressed(0, button) : Raylib.IsGamepadButtonDown(0, button);
 
     public bool IsKeyDown(KeyCode key)
     {

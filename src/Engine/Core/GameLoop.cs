@@ -91,6 +91,7 @@ public static class GameLoop
         Input.Reset();
         Application.Reset();
         Rendering.RenderSettings.Reset();
+        Audio.GameSound.Reset();
         _accumulator = 0;
         LastFrameFixedSteps = 0;
     }

@@ -23,6 +23,9 @@ public sealed class HeadlessHost
 
     public ScriptedPointer Pointer { get; }
 
+    /// <summary>The scripted keyboard and gamepad (read through <see cref="Pointer"/>).</summary>
+    public ScriptedKeys Keys => Pointer.Keys;
+
     /// <summary>Loads a build-list scene now (outside the frame loop).</summary>
     public HeadlessHost Load(int buildIndex)
     {

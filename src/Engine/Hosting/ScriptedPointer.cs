@@ -4,7 +4,7 @@ namespace Powderline.Engine.Hosting;
 
 /// <summary>
 /// A scripted primary pointer for headless runs: press, move, release. Presses and releases are reported in the next
-/// frame, as a real device would.
+/// frame, as a real device would. <see cref="Keys"/> scripts the keyboard and the gamepad beside it.
 /// </summary>
 public sealed class ScriptedPointer : IInputSource
 {
@@ -18,6 +18,9 @@ public sealed class ScriptedPointer : IInputSource
     public int ScreenHeight { get; set; } = 960;
 
     public bool IsHeld => _held;
+
+    /// <summary>The scripted keyboard and gamepad.</summary>
+    public ScriptedKeys Keys { get; } = new();
 
     public Vector2 Position => _position;
 
@@ -60,5 +63,10 @@ public sealed class ScriptedPointer : IInputSource
         frame.ScreenHeight = ScreenHeight;
         _pressed = false;
         _released = false;
+        Keys.Poll(ref frame);
     }
+
+    public bool IsKeyDown(KeyCode key) => Keys.IsDown(key);
+
+    public bool IsKeyPressed(KeyCode key) => Keys.IsPressed(key);
 }

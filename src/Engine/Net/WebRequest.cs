@@ -120,7 +120,7 @@ public static class WebRequest
             {
                 encoding = Encoding.GetEncoding(charset);
             }
-            catch (ArgumentException)
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
             {
                 // Unknown charset: UTF-8 is the best guess.
             }

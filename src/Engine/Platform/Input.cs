@@ -28,7 +28,22 @@ public static class Input
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public static Vector2 PointerPosition => _frame.PointerPosition;
 
+    /// <summary>
+    /// The pointer of this frame is the keyboard's or gamepad's stand-in (<see cref="KeySteering"/>): it steers like a
+    /// finger but is no tap for the UI.
+    /// </summary>
+    public static bool PointerIsVirtual => _frame.PointerVirtual;
+
     public static float Wheel => _frame.Wheel;
+
+    /// <summary>The first gamepad's left stick, horizontal, in [−1, 1]; 0 without a gamepad.</summary>
+    public static float StickX => _frame.StickX;
+
+    /// <summary>Whether every button of <paramref name="buttons"/> is held on the gamepad now.</summary>
+    public static bool GetPadButton(GamepadButtons buttons) => buttons != 0 && (_frame.PadHeld & buttons) == buttons;
+
+    /// <summary>Whether any button of <paramref name="buttons"/> was pressed on the gamepad during this frame.</summary>
+    public static bool GetPadButtonDown(GamepadButtons buttons) => (_frame.PadPressed & buttons) != 0;
 
     public static int ScreenWidth => _frame.ScreenWidth;
 
@@ -63,6 +78,7 @@ public static class Input
         Source.ReadTypedText(Typed);
         if (_frame.ScreenWidth <= 0) _frame.ScreenWidth = 1;
         if (_frame.ScreenHeight <= 0) _frame.ScreenHeight = 1;
+        KeySteering.Apply(ref _frame, Source, GameTime.UnscaledDeltaTime);
     }
 
     internal static void Reset()
@@ -71,5 +87,6 @@ public static class Input
         Typed.Clear();
         Source = null;
         _clipboardFallback = "";
+        KeySteering.Reset();
     }
 }

@@ -20,6 +20,18 @@ public struct InputFrame
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float Wheel;
 
+    /// <summary>The first gamepad's left stick, horizontal, in [−1, 1] (positive to the right); 0 without a gamepad.</summary>
+    public float StickX;
+
+    /// <summary>Gamepad buttons held now.</summary>
+    public GamepadButtons PadHeld;
+
+    /// <summary>Gamepad buttons pressed during this frame.</summary>
+    public GamepadButtons PadPressed;
+
+    /// <summary>True when the pointer of this frame is the keyboard's or the gamepad's stand-in, not a real one.</summary>
+    public bool PointerVirtual;
+
     public int ScreenWidth;
     public int ScreenHeight;
 }

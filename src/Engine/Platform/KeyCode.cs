@@ -1,6 +1,6 @@
 namespace Powderline.Engine;
 
-/// <summary>The keys the engine reads (text editing, fullscreen, quitting, debug).</summary>
+/// <summary>The keys the engine reads (text editing, steering, the screens' shortcuts, fullscreen, debug).</summary>
 public enum KeyCode
 {
     None = 0,
@@ -8,4 +8,5 @@ public enum KeyCode
     Shift, Control,
     A, C, V, X, Z,
     F1, F11, F12, Space,
+    D,
 }

@@ -86,7 +86,11 @@ internal sealed class UiSystem : IEngineSystem
         return Tree;
     }
 
-    public void Frame(float dt, float unscaledDt) => UiEvents.Process();
+    public void Frame(float dt, float unscaledDt)
+    {
+        UiEvents.Process();
+        UiShortcuts.Process();
+    }
 
     /// <summary>After the late callbacks: layout groups place their rows, so rect reads match what will be drawn.</summary>
     public void LateFrame(float dt)
@@ -102,6 +106,7 @@ internal sealed class UiSystem : IEngineSystem
         _orderDirty = false;
         _treeFrame = -1;
         UiEvents.ResetState();
+        UiShortcuts.Reset();
         VerticalLayoutGroup.ForgetAll();
     }
 }

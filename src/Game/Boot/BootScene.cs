@@ -3,7 +3,10 @@ using Powderline.Engine;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
-/// <summary>The boot scene (build index 0): the <see cref="SceneDecider"/> object and the splash shown while it waits.</summary>
+/// <summary>
+/// The boot scene (build index 0): the <see cref="SceneDecider"/> object, the SDK's bootstrap (with the social SDK's
+/// starter beside it) and the splash shown while the decider waits.
+/// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -15,12 +18,14 @@ public static class BootScene
     private static readonly Color Fill = new(1f, 0.45f, 0.2f);
 
     /// <summary>
-    /// Fills a fresh boot scene: the decider, the splash, and the SDK's screen layer (the rate-us panel), which
+    /// Fills a fresh boot scene: the decider, the SDK's bootstrap, the splash, and the SDK's screen layer (the rate-us panel), which
     /// survives the scene change and serves every race.
     /// </summary>
     public static void Build(Scene scene)
     {
         new GameObject(nameof(SceneDecider)).AddComponent<SceneDecider>();
+        new GameObject(nameof(ZelqNext.Scripts.Mono.ZelqFacebookManager)).AddComponent<ZelqNext.Scripts.Mono.ZelqFacebookManager>();
+        new GameObject("ZelqNext").AddComponent<ZelqNext.Core.ZelqBehaviour>();
         BuildSplash();
         ZelqNext.Scripts.Mono.ZelqCanvasLayout.Build();
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Platform.RemoteConfig;
@@ -40,30 +39,32 @@ public sealed partial class SceneDecider
         SceneManager.LoadScene(RaceSceneIndex);
     }
 
-    /// <summary>Stores each value in table order; the first that cannot be read as a number stops it with the error line.</summary>
+    /// <summary>
+    /// Reads the seven fetched values and stores them all, in table order, when every one is a number in its range;
+    /// a set with any bad value is refused whole with one warning naming the key and the value, and the store keeps the
+    /// last good set.
+    /// </summary>
     private static void ApplyRemoteTuning()
     {
         var config = RemoteConfigService.Current;
         var rows = RemoteTuningKey.All;
-        for (int i = 0; i < rows.Length; i++)
+        var values = new float[rows.Length];
+        string problem;
+        bool good;
+        try
         {
-            float value;
-            try
-            {
-                string text = config.GetValue(rows[i].RemoteKey).StringValue;
-                if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)
-                    || !float.IsFinite(value))
-                {
-                    EngineLog.Error(CorruptDataLine);
-                    return;
-                }
-            }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-            {
-                EngineLog.Error(CorruptDataLine);
-                return;
-            }
-            ObscuredPrefs.SetFloat(rows[i].StoredKey, value);
+            good = RemoteTuning.TryRead(key => config.GetValue(key).StringValue, values, out problem);
         }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            good = false;
+            problem = ex.Message.ReplaceLineEndings(" ");
+        }
+        if (!good)
+        {
+            EngineLog.Warning($"{CorruptDataLine}: {problem}; the remote tuning is refused and the last good values stay.");
+            return;
+        }
+        for (int i = 0; i < rows.Length; i++) ObscuredPrefs.SetFloat(rows[i].StoredKey, values[i]);
     }
 }

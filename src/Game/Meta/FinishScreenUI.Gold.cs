@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using ZelqNext.Ads;
@@ -20,7 +21,7 @@ public partial class FinishScreenUI
         Insta.Instance.SpendLike(amount);
         if (GoldBulk is null || GoldBulkStartPosition is null || GoldBulkEndPosition is null) return;
         var parent = UIController.Instance.Transform;
-        for (var i = 0; i < icons; i++) ThrowIcon(parent);
+        for (var i = 0; i < icons; i++) ThrowIcon(parent, i);
     }
 
     /// <summary>The amount passed to <see cref="Insta.SpendLike"/> (zero or negative) and the icon count for a rank argument.</summary>
@@ -61,8 +62,9 @@ public partial class FinishScreenUI
         if (hasReward && IsAlive(this)) OnRewardClaimed();
     }
 
-    private void ThrowIcon(Transform parent)
+    private void ThrowIcon(Transform parent, int index)
     {
+        GameSound.Play(SoundCue.LikePop, 0.7f, 0.9f + 0.05f * (index % 6));
         var icon = GoldBulk!.Instantiate(parent);
         var rect = icon.GetComponent<UiRect>() ?? icon.AddComponent<UiRect>();
         var start = GoldBulkStartPosition!.AnchoredPosition;
@@ -76,6 +78,7 @@ public partial class FinishScreenUI
                 if (!IsAlive(icon)) return;
                 icon.SetActive(false);
                 Vibrator.Instance.VibrateMedium();
+                GameSound.Play(SoundCue.LikeCount, 0.8f, 1f + 0.03f * (index % 12));
             });
         });
     }

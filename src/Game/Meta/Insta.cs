@@ -27,9 +27,10 @@ public sealed class Insta : MonoSingleton<Insta>
     private float lastFollowerBoostTime;
     private float followerboostduration;
 
+    /// <summary>The follower count; a negative stored count (a damaged store) reads as 0, with one warning.</summary>
     public int followerCount
     {
-        get => ObscuredPrefs.GetInt(FollowerCountKey);
+        get => StoredCounter.Read(FollowerCountKey, 0, 0, "follower count");
         set
         {
             ObscuredPrefs.SetInt(FollowerCountKey, value);
@@ -37,10 +38,10 @@ public sealed class Insta : MonoSingleton<Insta>
         }
     }
 
-    /// <summary>The like balance; a negative write stores 0.</summary>
+    /// <summary>The like balance; a negative write stores 0, a negative stored balance reads as 0 with one warning.</summary>
     public int LikeCount
     {
-        get => ObscuredPrefs.GetInt(LikeCountKey);
+        get => StoredCounter.Read(LikeCountKey, 0, 0, "like balance");
         set
         {
             ObscuredPrefs.SetInt(LikeCountKey, value < 0 ? 0 : value);
@@ -61,16 +62,20 @@ public sealed class Insta : MonoSingleton<Insta>
     /// <summary>True when the amount is strictly less than the balance: a balance of exactly the price is not enough.</summary>
     public bool CanSpendLike(int spendAmount) => spendAmount < LikeCount;
 
-    /// <summary>Takes likes without a check of its own (clamped at 0); a negative amount credits likes.</summary>
-    public void SpendLike(int spendAmount) => LikeCount = LikeCount - spendAmount;
+    /// <summary>
+    /// Takes likes without a check of its own (clamped at 0); a negative amount credits likes, up to int.MaxValue
+    /// (a full balance stays full instead of wrapping).
+    /// </summary>
+    public void SpendLike(int spendAmount) => LikeCount = StoredCounter.Add(LikeCount, -(long)spendAmount);
 
-    public void GainFollower(int FollowerGainAmount) => followerCount = followerCount + FollowerGainAmount;
+    /// <summary>Adds followers, saturating at the ends of the int range.</summary>
+    public void GainFollower(int FollowerGainAmount) => followerCount = StoredCounter.Add(followerCount, FollowerGainAmount);
 
-    /// <summary>A made-up like count for one photo: uniform in [0.8, 1.2] × followers, halves to even.</summary>
+    /// <summary>A made-up like count for one photo: uniform in [0.8, 1.2] × followers, halves to even (at most int.MaxValue).</summary>
     public int getRandomLike()
     {
         float followers = followerCount;
-        return EngineMath.RoundToInt(EngineRandom.Range(0.8f * followers, 1.2f * followers));
+        return StoredCounter.Saturate((double)EngineRandom.Range(0.8f * followers, 1.2f * followers));
     }
 
     public string getRandomLikeText() => GetAbreviation(getRandomLike());
@@ -84,7 +89,7 @@ public sealed class Insta : MonoSingleton<Insta>
         var now = GameTime.Time;
         if (now <= lastFollowerBoostTime + followerboostduration) return;
         float followers = followerCount;
-        followerCount = EngineMath.RoundToInt(EngineRandom.Range(1.005f, 1.008f) * followers);
+        followerCount = StoredCounter.Saturate((double)(EngineRandom.Range(1.005f, 1.008f) * followers));
         lastFollowerBoostTime = now;
         followerboostduration = EngineRandom.Range(8f, 15f);
     }

@@ -1,4 +1,5 @@
 using Powderline.Engine;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Physics;
 
 /// <summary>
@@ -9,7 +10,9 @@ public class BushController : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(RaceNames.PlayerTag)) Vibrator.Instance?.VibrateHard();
+        if (!other.GameObject.CompareTag(RaceNames.PlayerTag)) return;
+        Vibrator.Instance?.VibrateHard();
+        GameSound.Play(SoundCue.Bush);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Powderline.Engine;
 using Powderline.Engine.Routines;
+using Powderline.Engine.Storage;
 using ZelqNext.Ads;
 
 public partial class GameController
@@ -32,7 +33,7 @@ public partial class GameController
         isGameCompleted = true;
         var settings = GameSettings.Instance;
         settings.updateWinGameCoef(place < 4);
-        settings.current_level = settings.current_level + 1;
+        settings.AdvanceLevel();
         PlayerSkier?.RunForFinishRun(place);
         RoutineScheduler.Start(ActivateGameWonUI(3f));
     }
@@ -54,6 +55,7 @@ public partial class GameController
         ZelqAds.ShowInterstitial(NoAction, false);
         ShownFinishPlace = racerFinishedRaceCount;
         UIController.Instance?.activateInstaUI(racerFinishedRaceCount);
+        Preferences.FlushAll(); // the level and the likes it shows are on disk before the screen is drawn
     }
 
     /// <summary>Waits, requests an interstitial (not waited for) and opens the fail screen with the completed percentage.</summary>
@@ -64,6 +66,7 @@ public partial class GameController
         ZelqAds.ShowInterstitial(NoAction, false);
         ShownFailRate = CompleteRate;
         UIController.Instance?.ActivateFailScreenUI(ShownFailRate);
+        Preferences.FlushAll();
     }
 
     /// <summary>The place the finish screen was opened for, or -1 (the simulation and tests read it).</summary>

@@ -34,6 +34,7 @@ public partial class GameController
 
         PlayerSkier = config.PlayerTemplate.Instantiate<SkierController>();
         PlayerSkier?.initializeForRoad(Road, StartingPoint);
+        if (PlayerSkier is not null) RoadSafetyNet.Attach(PlayerSkier);
 
         var field = GeneralAIController.Instance;
         if (field is not null)
@@ -52,10 +53,11 @@ public partial class GameController
     }
 
     /// <summary>The course template raced at <paramref name="level"/>, out of <paramref name="templateCount"/>.</summary>
-    public static int TemplateIndexFor(int level, int templateCount) => Modulo(level + 5, templateCount);
+    /// <remarks>Counted in 64 bits, so the top levels keep the cycle instead of wrapping past int.MaxValue.</remarks>
+    public static int TemplateIndexFor(int level, int templateCount) => Modulo((long)level + 5, templateCount);
 
     /// <summary>Non-negative remainder, so a damaged (negative) stored level still picks a valid entry.</summary>
-    internal static int Modulo(int value, int count) => ((value % count) + count) % count;
+    internal static int Modulo(long value, int count) => (int)(((value % count) + count) % count);
 
     /// <summary>Applies colour theme <paramref name="colorPaletteIndex"/>: fog, sky, and the shared tree and barrier colours.</summary>
     public void setColorPaletteOfLevel(int colorPaletteIndex)

@@ -42,7 +42,7 @@ public partial class GameSettings
         }
 
         winStreakCoef = ObscuredPrefs.GetFloat(RaceKeys.FirstWinStreakCoef);
-        if (winStreakCoef == 0f) winStreakCoef = 0.6f;
+        if (winStreakCoef == 0f) winStreakCoef = RemoteTuningKey.WinStreakCoeff.Default;
 
         if (player is not null) player.ChosenItem = 0;
         else ObscuredPrefs.SetInt(RaceKeys.ChosenItem, 0);

@@ -1,3 +1,4 @@
+using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Storage;
 
 /// <summary>
@@ -26,7 +27,10 @@ public partial class GameSettings : MonoSingleton<GameSettings>
     /// the first-open initialisation is still to run (it sets <see cref="FirstLevel"/>).
     /// </summary>
     public static int LevelForNextRace =>
-        ObscuredPrefs.GetInt(RaceKeys.FirstOpen) == DataVersion ? ObscuredPrefs.GetInt(RaceKeys.CurrentLevel) : FirstLevel;
+        ObscuredPrefs.GetInt(RaceKeys.FirstOpen) == DataVersion ? StoredLevel : FirstLevel;
+
+    /// <summary>The stored level; a negative one (a damaged store) reads as <see cref="FirstLevel"/>, with one warning.</summary>
+    private static int StoredLevel => StoredCounter.Read(RaceKeys.CurrentLevel, 0, FirstLevel, "level");
 
     /// <summary>The data version of this build; the initialisation runs when the stored "first_open" differs.</summary>
     internal int CurrentOpenIndex => currentOpenIndex;
@@ -37,12 +41,27 @@ public partial class GameSettings : MonoSingleton<GameSettings>
         set => ObscuredPrefs.SetInt(RaceKeys.FirstOpen, value);
     }
 
-    /// <summary>The level number (1 on a fresh install); picks the course and the theme, +1 per finished race.</summary>
+    /// <summary>
+    /// The level number (1 on a fresh install); picks the course and the theme, +1 per finished race (held at
+    /// int.MaxValue rather than wrapping, see <see cref="AdvanceLevel"/>). A negative level, stored or written, becomes
+    /// <see cref="FirstLevel"/> with one warning.
+    /// </summary>
     public int current_level
     {
-        get => ObscuredPrefs.GetInt(RaceKeys.CurrentLevel);
-        set => ObscuredPrefs.SetInt(RaceKeys.CurrentLevel, value);
+        get => StoredLevel;
+        set
+        {
+            if (value < 0)
+            {
+                EngineLog.Warning($"GameSettings: level {value} is negative; level {FirstLevel} is stored instead.");
+                value = FirstLevel;
+            }
+            ObscuredPrefs.SetInt(RaceKeys.CurrentLevel, value);
+        }
     }
+
+    /// <summary>One level up, saturating at int.MaxValue; returns the new level.</summary>
+    public int AdvanceLevel() => current_level = StoredCounter.Add(current_level, 1);
 
     /// <summary>The win-streak coefficient that scales the computer skiers' speed.</summary>
     public float winStreakCoef
@@ -58,24 +77,24 @@ public partial class GameSettings : MonoSingleton<GameSettings>
         set => ObscuredPrefs.SetFloat(RaceKeys.WinStreakCoefStep, value);
     }
 
-    /// <summary>Top real speed in world units per second; the remote default 30 while the key was never written.</summary>
+    /// <summary>Top real speed in world units per second; its default in the tuning table while never written.</summary>
     public float maxRealSpeed
     {
-        get => TuningDefaults.Read(RaceKeys.MaxRealSpeed, TuningDefaults.MaxRealSpeed);
+        get => RemoteTuning.Read(RemoteTuningKey.MaxRealSpeed);
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxRealSpeed, value);
     }
 
-    /// <summary>Lowest real speed in world units per second; the remote default 16 while the key was never written.</summary>
+    /// <summary>Lowest real speed in world units per second; its default in the tuning table while never written.</summary>
     public float minRealSpeed
     {
-        get => TuningDefaults.Read(RaceKeys.MinRealSpeed, TuningDefaults.MinRealSpeed);
+        get => RemoteTuning.Read(RemoteTuningKey.MinRealSpeed);
         set => ObscuredPrefs.SetFloat(RaceKeys.MinRealSpeed, value);
     }
 
-    /// <summary>Seconds of downhill skiing that fill an empty speed gauge; the remote default 4 while never written.</summary>
+    /// <summary>Seconds of downhill skiing that fill an empty speed gauge; its default in the tuning table while never written.</summary>
     public float maxSpeedTime
     {
-        get => TuningDefaults.Read(RaceKeys.MaxSpeedTime, TuningDefaults.MaxSpeedTime);
+        get => RemoteTuning.Read(RemoteTuningKey.MaxSpeedTime);
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxSpeedTime, value);
     }
 
@@ -91,8 +110,8 @@ public partial class GameSettings : MonoSingleton<GameSettings>
         set => ObscuredPrefs.SetFloat(RaceKeys.MaxVibrationPeriod, value);
     }
 
-    /// <summary>The speed curve's exponent ("speed_curve_constant"); the remote default 1.5 while never written.</summary>
-    public static float SpeedCurveConstant => TuningDefaults.Read(RaceKeys.SpeedCurveConstant, TuningDefaults.SpeedCurveConstant);
+    /// <summary>The speed curve's exponent ("speed_curve_constant"); its default in the tuning table while never written.</summary>
+    public static float SpeedCurveConstant => RemoteTuning.Read(RemoteTuningKey.SpeedCurveConstant);
 
     /// <summary>Runs the first-open initialisation before any race code of the scene starts.</summary>
     protected override void Awake() => RunFirstOpenInitialisation();

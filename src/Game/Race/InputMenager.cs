@@ -7,7 +7,7 @@ using Powderline.Engine;
 /// </summary>
 /// <remarks>
 /// A scene manager of the race scene; publishes from its first frame, whatever the race state. No dead zone, smoothing
-/// or clamping. Main thread only; raising the event allocates nothing.
+/// or clamping. A press on the open debug panel steers nothing (rate 0). Main thread only; raising the event allocates nothing.
 /// </remarks>
 public class InputMenager : MonoSingleton<InputMenager>
 {
@@ -35,7 +35,7 @@ public class InputMenager : MonoSingleton<InputMenager>
     {
         if (Input.PointerDown) oldMouseButton = PointerPosition();
         var rate = 0f;
-        if (Input.PointerHeld)
+        if (Input.PointerHeld && !DebugPanelPointer.OwnsPress)
         {
             newMouseButton = PointerPosition();
             rate = (newMouseButton.X - oldMouseButton.X) / Input.ScreenWidth;

@@ -1,5 +1,6 @@
 using Powderline.Engine;
 using Powderline.Engine.Animation;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Physics;
 
 /// <summary>
@@ -27,6 +28,7 @@ public class ObstacleController : Behaviour
             var skier = other.GetComponentInParent<SkierController>();
             if (skier is null) return;
             skier.skierCrashedObstacle(GameObject);
+            GameSound.Play(SoundCue.Obstacle);
         }
         else if (body.CompareTag(RaceNames.AISkierTag))
         {

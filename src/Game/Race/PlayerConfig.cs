@@ -20,10 +20,10 @@ public class PlayerConfig : MonoSingleton<PlayerConfig>
         set => ObscuredPrefs.SetFloat(RaceKeys.CamRotationConstant, value);
     }
 
-    /// <summary>Degrees the player turns per unit of swipe rate; the remote default 12.5 while never written.</summary>
+    /// <summary>Degrees the player turns per unit of swipe rate; its default in the tuning table while never written.</summary>
     public float JumpRotationConstant
     {
-        get => TuningDefaults.Read(RaceKeys.JumpRotationConstant, TuningDefaults.JumpRotationConstant);
+        get => RemoteTuning.Read(RemoteTuningKey.JumpRotationConstant);
         set => ObscuredPrefs.SetFloat(RaceKeys.JumpRotationConstant, value);
     }
 

@@ -8,7 +8,7 @@ using Powderline.Engine;
 /// <remarks>
 /// Lives as long as its skier. The bounds and the exponent are read from the store at every use, so a tuning change or
 /// a new <see cref="speedCoeff"/> applies at the very next update. Single precision throughout. Main thread only; no
-/// allocation. Missing tuning keys read as the remote defaults (see <see cref="TuningDefaults"/>); a curve that cannot
+/// allocation. Missing tuning keys read as the remote defaults (see <see cref="RemoteTuning.Read"/>); a curve that cannot
 /// be evaluated (equal bounds) never leaves a NaN in the gauge or the speed.
 /// </remarks>
 public class SpeedLogic

@@ -18,6 +18,23 @@ public static class ZelqLog
     public const string _tag = "ZelqNext";
 
     private static ZelqLogLevel _logLevel = ZelqLogLevel.Error;
+    private static ZelqLogLevel _floor = ZelqLogLevel.Error;
+    private static ZelqLogLevel _effective = ZelqLogLevel.Error;
+
+    /// <summary>
+    /// The least the SDK lets through for the whole run, whatever the stored, settings or forced level says: the
+    /// command line's <c>--log-level debug</c> sets <see cref="ZelqLogLevel.Debug"/>. <see cref="ZelqLogLevel.Error"/>
+    /// (the default) leaves the levels alone. Survives engine resets.
+    /// </summary>
+    public static ZelqLogLevel Floor
+    {
+        get => _floor;
+        set
+        {
+            _floor = value;
+            _effective = (ZelqLogLevel)Math.Max((int)_logLevel, (int)_floor);
+        }
+    }
 
     /// <summary>
     /// Writes "Setting ZelqLogLevel to " + the level's name (with <paramref name="force"/>, "[FORCE] Setting ZelqLogLevel to "
@@ -27,6 +44,7 @@ public static class ZelqLog
     {
         EngineLog.Info((force ? "[FORCE] Setting ZelqLogLevel to " : "Setting ZelqLogLevel to ") + level.ToString());
         _logLevel = level;
+        _effective = (ZelqLogLevel)Math.Max((int)_logLevel, (int)_floor);
     }
 
     public static ZelqLogLevel GetLogLevel() => _logLevel;
@@ -34,19 +52,19 @@ public static class ZelqLog
     /// <summary>A debug line (ordinary log type), written at level <see cref="ZelqLogLevel.Debug"/>.</summary>
     public static void D<T>(string tag, T message)
     {
-        if (_logLevel >= ZelqLogLevel.Debug) EngineLog.Info(Format(tag, message));
+        if (_effective >= ZelqLogLevel.Debug) EngineLog.Info(Format(tag, message));
     }
 
     /// <summary>An info line (ordinary log type), written from level <see cref="ZelqLogLevel.All"/>.</summary>
     public static void Info<T>(string tag, T message)
     {
-        if (_logLevel >= ZelqLogLevel.All) EngineLog.Info(Format(tag, message));
+        if (_effective >= ZelqLogLevel.All) EngineLog.Info(Format(tag, message));
     }
 
     /// <summary>A warning line, written from level <see cref="ZelqLogLevel.Warning"/>.</summary>
     public static void Warn<T>(string tag, T message)
     {
-        if (_logLevel >= ZelqLogLevel.Warning) EngineLog.Warning(Format(tag, message));
+        if (_effective >= ZelqLogLevel.Warning) EngineLog.Warning(Format(tag, message));
     }
 
     /// <summary>An error line, written at every level.</summary>
@@ -56,5 +74,9 @@ public static class ZelqLog
     public static string Format<T>(string tag, T message) => string.Concat(_tag, "/", tag, ": ", message?.ToString());
 
     /// <summary>Back to <see cref="ZelqLogLevel.Error"/> (engine reset).</summary>
-    internal static void ResetState() => _logLevel = ZelqLogLevel.Error;
+    internal static void ResetState()
+    {
+        _logLevel = ZelqLogLevel.Error;
+        _effective = _floor;
+    }
 }

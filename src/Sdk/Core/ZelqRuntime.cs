@@ -27,6 +27,7 @@ internal static class ZelqRuntime
         ZelqBehaviour.ResetHooks();
         ZelqAds.ResetState();
         ZelqAnalytics.ResetState();
+        ZelqRemoteConfigManager.ResetState();
         ZelqFacebookManager.ResetState();
         ZelqCanvas.ResetState();
         ZelqAppRater.ResetState();

@@ -55,6 +55,7 @@ public static class ZelqCanvasLayout
         rate.OnClick.AddListener(panel.OnRateUsBtnClick);
         var back = AddButton(card.Transform, "BackButton", "BACK", Quiet, Ink, new Vector2(0f, -190f));
         back.OnClick.AddListener(panel.OnBackBtn);
+        back.Shortcut = ButtonShortcut.Back;
 
         var zelqCanvas = root.AddComponent<ZelqCanvas>();
         zelqCanvas.RateUs = panel;

@@ -70,6 +70,7 @@ public sealed class DesktopRemoteConfig : RemoteConfigClientBase
         try
         {
             using var timer = new CancellationTokenSource(_options.RequestTimeout);
+            if (_options.ServicesReady is { } ready) await ready.WaitAsync(timer.Token).ConfigureAwait(false);
             var client = ServicesHttp.For(_endpoint!);
             using var response = await client.GetAsync(_endpoint, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)

@@ -6,6 +6,9 @@ public sealed record DesktopRemoteConfigOptions
     /// <summary>Base address of the publisher web services ("http://127.0.0.1:PORT"); null or empty means no service.</summary>
     public string? ServicesUrl { get; init; }
 
+    /// <summary>Ends when the services at <see cref="ServicesUrl"/> listen (the embedded ones start on a worker); requests wait for it within their time-out.</summary>
+    public Task? ServicesReady { get; init; }
+
     /// <summary>Every fetch fails at once with an error, without a request (the <c>--offline</c> run).</summary>
     public bool Offline { get; init; }
 

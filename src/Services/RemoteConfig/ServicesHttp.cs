@@ -47,7 +47,7 @@ internal static class ServicesHttp
         {
             return Encoding.GetEncoding(name);
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             throw new FormatException($"in the unknown character set \"{Shorten(name)}\"");
         }

@@ -21,6 +21,9 @@ public sealed class ServiceRouter
         return Add(method, prefix, prefix: true, handler);
     }
 
+    /// <summary>The routes in the order they were added.</summary>
+    public IReadOnlyList<Route> Routes => _routes;
+
     /// <summary>The handler's answer for <paramref name="request"/>, or 404/405/500.</summary>
     public ServiceResponse Dispatch(ServiceRequest request)
     {
@@ -30,19 +33,25 @@ public sealed class ServiceRouter
             if (!route.Matches(request.Path)) continue;
             pathKnown = true;
             if (route.Method != request.Method) continue;
-            try
-            {
-                return route.Handler.Handle(request);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Error($"Services: {request.Method} {request.Path} failed: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
-                return ServiceResponse.Error(500, "internal error");
-            }
+            return Invoke(route, request);
         }
         return pathKnown
             ? ServiceResponse.Error(405, $"{request.Method} is not allowed on {request.Path}")
             : ServiceResponse.Error(404, $"no endpoint at {request.Path}");
+    }
+
+    /// <summary>The answer of <paramref name="route"/>'s handler; an exception becomes a 500 answer and one error line.</summary>
+    public static ServiceResponse Invoke(Route route, ServiceRequest request)
+    {
+        try
+        {
+            return route.Handler.Handle(request);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Services: {request.Method} {request.Path} failed: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            return ServiceResponse.Error(500, "internal error");
+        }
     }
 
     private ServiceRouter Add(string method, string path, bool prefix, IServiceHandler handler)
@@ -54,8 +63,10 @@ public sealed class ServiceRouter
         return this;
     }
 
-    private sealed record Route(string Method, string Path, bool Prefix, IServiceHandler Handler)
+    /// <summary>One endpoint: a method, an exact path or a path prefix, and its handler.</summary>
+    public sealed record Route(string Method, string Path, bool Prefix, IServiceHandler Handler)
     {
+        /// <summary>True when <paramref name="path"/> is this route's path, or lies under its prefix.</summary>
         public bool Matches(string path) =>
             Prefix ? path.StartsWith(Path, StringComparison.Ordinal) && path.Length > Path.Length : path == Path;
     }

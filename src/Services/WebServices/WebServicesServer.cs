@@ -1,24 +1,30 @@
 using System.Net;
-using System.Net.Sockets;
-using Powderline.Engine.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Powderline.Services.WebServices;
 
 /// <summary>
-/// A small HTTP/1.1 server on a loopback address that hands each request to a <see cref="ServiceRouter"/>. One request
-/// per connection (every answer closes it); limits on header and body size, request time and open connections.
+/// The publisher web services' HTTP server: ASP.NET Core's Kestrel on a loopback address, one minimal-API route per
+/// <see cref="ServiceRouter"/> route, HTTP/1.1 only, every answer closing its connection. Kestrel's limits carry
+/// <see cref="ServerLimits"/> (header size, body size, request time, open connections); a check ahead of the routes
+/// refuses a bent path, a foreign Host, a chunked body and a client that is not on this machine.
 /// </summary>
 /// <remarks>
-/// Lifetime: <see cref="Start"/> once, then <see cref="Stop"/> or dispose. Thread: accepting and serving run on the
-/// thread pool; Start and Stop may be called from any thread. The server never binds anything but loopback.
+/// Lifetime: <see cref="Start"/> or <see cref="StartAsync"/> once, then <see cref="Stop"/> or dispose. Thread: requests
+/// are served on the thread pool; Start and Stop may be called from any thread. Cost: a cold start builds the host in
+/// about 0.2 s, so the app starts it on a worker. The server never binds anything but loopback.
 /// </remarks>
 public sealed partial class WebServicesServer : IDisposable
 {
     private readonly ServiceRouter _router;
     private readonly ServerLimits _limits;
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stopping = new();
-    private int _connections;
+    private readonly int _requestedPort;
+    private WebApplication? _app;
     private int _state; // 0 new, 1 running, 2 stopped
 
     /// <param name="router">The endpoints.</param>
@@ -36,69 +42,91 @@ public sealed partial class WebServicesServer : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _router = router;
         _limits = limits ?? ServerLimits.Default;
-        _listener = new TcpListener(address, port);
-        _listener.Server.ExclusiveAddressUse = true;
+        _requestedPort = port;
         Address = address;
     }
 
     public IPAddress Address { get; }
 
-    /// <summary>The bound port; 0 before <see cref="Start"/>.</summary>
+    /// <summary>The bound port; 0 before the server started.</summary>
     public int Port { get; private set; }
 
-    /// <summary>"http://127.0.0.1:PORT" (no trailing slash); empty before <see cref="Start"/>.</summary>
+    /// <summary>"http://127.0.0.1:PORT" (no trailing slash); empty before the server started.</summary>
     public string BaseUrl { get; private set; } = "";
 
-    /// <summary>Binds and starts accepting. Returns <see cref="BaseUrl"/>.</summary>
-    /// <exception cref="SocketException">The port is taken or binding failed.</exception>
+    /// <summary>Binds and starts serving; returns <see cref="BaseUrl"/>. Blocks until Kestrel listens.</summary>
+    /// <exception cref="IOException">The port is taken or binding failed.</exception>
     /// <exception cref="InvalidOperationException">Already started or stopped.</exception>
-    public string Start()
+    public string Start() => StartAsync().GetAwaiter().GetResult();
+
+    /// <summary>Binds and starts serving; the task ends with <see cref="BaseUrl"/> once Kestrel listens.</summary>
+    /// <exception cref="IOException">The port is taken or binding failed.</exception>
+    /// <exception cref="InvalidOperationException">Already started or stopped.</exception>
+    public async Task<string> StartAsync()
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("The server can only be started once.");
-        _listener.Start(backlog: 64);
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        var app = Build();
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var bound = addresses?.Addresses.Select(a => new Uri(a)).FirstOrDefault()
+            ?? throw new IOException("Kestrel started without an address.");
+        Port = bound.Port;
         BaseUrl = new UriBuilder(Uri.UriSchemeHttp, Address.ToString(), Port).Uri.GetLeftPart(UriPartial.Authority);
-        _ = Task.Run(AcceptLoopAsync);
+        _app = app;
+        if (Volatile.Read(ref _state) == 2) await app.StopAsync().ConfigureAwait(false);
         return BaseUrl;
     }
 
-    /// <summary>Stops accepting and drops open connections. Safe to call more than once.</summary>
+    /// <summary>Stops serving and drops open connections. Safe to call more than once.</summary>
     public void Stop()
     {
         if (Interlocked.Exchange(ref _state, 2) != 1) return;
-        _stopping.Cancel();
-        _listener.Stop();
+        var app = _app;
+        if (app is null) return;
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        app.StopAsync(grace.Token).GetAwaiter().GetResult();
     }
 
     public void Dispose()
     {
         Stop();
-        _stopping.Dispose();
+        (_app as IDisposable)?.Dispose();
+        _app = null;
     }
 
-    private async Task AcceptLoopAsync()
+    private WebApplication Build()
     {
-        var token = _stopping.Token;
-        while (!token.IsCancellationRequested)
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Powderline.Services" });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(token).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                if (token.IsCancellationRequested) return;
-                EngineLog.Warning($"Services: accepting a connection failed: {ex.Message.ReplaceLineEndings(" ")}");
-                continue;
-            }
-            if (Interlocked.Increment(ref _connections) > _limits.MaxConnections)
-            {
-                Interlocked.Decrement(ref _connections);
-                client.Dispose();
-                continue;
-            }
-            _ = Task.Run(() => ServeAsync(client, token));
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestHeadersTotalSize = _limits.MaxHeaderBytes;
+            kestrel.Limits.MaxRequestLineSize = Math.Min(_limits.MaxHeaderBytes, RequestTarget.MaxLength + 64);
+            kestrel.Limits.MaxRequestBodySize = _limits.MaxBodyBytes;
+            kestrel.Limits.RequestHeadersTimeout = _limits.RequestTimeout;
+            kestrel.Limits.KeepAliveTimeout = _limits.RequestTimeout;
+            kestrel.Limits.MaxConcurrentConnections = _limits.MaxConnections;
+            kestrel.Listen(Address, _requestedPort, listen => listen.Protocols = HttpProtocols.Http1);
+        });
+        builder.Services.AddRoutingCore();
+        var app = builder.Build();
+        app.Use(GuardAsync);
+        app.UseRouting();
+        foreach (var route in _router.Routes)
+        {
+            string template = route.Prefix ? route.Path + "{**rest}" : route.Path;
+            app.MapMethods(template, [route.Method], context => AnswerAsync(context, route));
         }
+        app.MapFallback("{**path}", context => AnswerAsync(context, null));
+        return app;
     }
 }

@@ -25,6 +25,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_value_that_starts_with_an_at_sign_is_taken_as_it_is()
+    {
+        var line = CommandLine.Parse(["generate-levels", "--out", "@levels"], out var error);
+        Assert.Null(error);
+        Assert.Equal("@levels", line!.Out);
+    }
+
+    [Fact]
     public void Options_left_out_take_their_defaults()
     {
         var simulate = CommandLine.Parse(["simulate"], out _)!;
@@ -46,7 +54,6 @@ public sealed class CommandLineTests
     [InlineData(new[] { "levels", "--offline" }, "unknown option '--offline' for levels")]
     [InlineData(new[] { "levels", "extra" }, "unexpected argument 'extra' for levels")]
     [InlineData(new[] { "screenshot" }, "Option '--out' is required.")]
-    [InlineData(new[] { "screenshot", "--out", "a.png", "--scene", "moon" }, "unknown scene 'moon' (one of: race, start, countdown, finish, fail, market, feed)")]
     [InlineData(new[] { "play", "--log-level", "loud" }, "unknown log level 'loud' (debug, info, warning, error, none)")]
     public void Mistakes_are_named(string[] args, string expected)
     {
@@ -66,10 +73,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void An_unknown_scene_is_named_with_every_scene_there_is()
+    {
+        Assert.Null(CommandLine.Parse(["screenshot", "--out", "a.png", "--scene", "moon"], out var error));
+        Assert.Equal($"unknown scene 'moon' (one of: {string.Join(", ", ScreenshotCommand.Scenes)})", error);
+        Assert.Contains("race", ScreenshotCommand.Scenes);
+    }
+
+    [Fact]
     public void Help_lists_every_command()
     {
         var usage = CommandLine.Usage();
-        Assert.Equal(["play", "simulate", "screenshot", "levels", "services", "generate-levels"], CommandLine.Commands);
+        Assert.Equal(["play", "simulate", "screenshot", "levels", "services", "generate-levels", "report"], CommandLine.Commands);
         foreach (var command in CommandLine.Commands) Assert.Contains($"  {command} ", usage);
     }
 
@@ -78,6 +93,7 @@ public sealed class CommandLineTests
     [InlineData("simulate", new[] { "--data-dir", "--seed", "--log-level", "--offline", "--services-url", "--races", "--level", "--json" })]
     [InlineData("screenshot", new[] { "--data-dir", "--seed", "--log-level", "--out", "--frames", "--scene" })]
     [InlineData("generate-levels", new[] { "--log-level", "--out" })]
+    [InlineData("report", new[] { "--seed", "--log-level", "--offline", "--services-url", "--races", "--out", "--jobs" })]
     public void Each_commands_help_lists_its_options(string command, string[] options)
     {
         var usage = CommandLine.Usage(command);

@@ -23,10 +23,31 @@ internal static class ChildProcess
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display)) return Command("dotnet", assembly);
         var xvfbRun = FindOnPath("xvfb-run");
-        return xvfbRun is null ? null : Command(xvfbRun, "-a", "-s", "-screen 0 1280x1024x24", "dotnet", assembly);
+        // xvfb-run -a looks for a free display from its start number; runs that start at the same number at the same
+        // time (other tests, other checkouts on the machine) can end up sharing one server that then goes away under
+        // them, so each run starts its search at a number of its own.
+        var first = (100 + Random.Shared.Next(800)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return xvfbRun is null ? null : Command(xvfbRun, "-a", "-n", first, "-s", "-screen 0 1280x1024x24", "dotnet", assembly);
     }
 
+    /// <summary>
+    /// Runs the process to its end (killed after <paramref name="timeout"/>). Under xvfb-run, a virtual display that
+    /// another run took first ("Xvfb failed to start", or a server that went away before the window opened) is tried
+    /// again at another number, up to three times.
+    /// </summary>
     public static (int Code, string Log) RunWithTimeout(ProcessStartInfo start, TimeSpan timeout)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, log) = RunOnce(start, timeout);
+            var serverLost = Path.GetFileName(start.FileName) == "xvfb-run"
+                && (log.Contains("Xvfb failed to start", StringComparison.Ordinal) || log.Contains("Failed to initialize GLFW", StringComparison.Ordinal));
+            if (!serverLost || attempt == 3) return (code, log);
+            start.ArgumentList[2] = (100 + Random.Shared.Next(800)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static (int Code, string Log) RunOnce(ProcessStartInfo start, TimeSpan timeout)
     {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -16,9 +16,12 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly Func<RecordedRequest, (int Status, string Body)>? _respond;
     private readonly ConcurrentBag<TcpClient> _clients = new();
 
-    public LoopbackHttpServer(Func<RecordedRequest, (int Status, string Body)>? respond)
+    private readonly string _contentType;
+
+    public LoopbackHttpServer(Func<RecordedRequest, (int Status, string Body)>? respond, string contentType = "text/plain; charset=utf-8")
     {
         _respond = respond;
+        _contentType = contentType;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = AcceptLoopAsync();
@@ -68,7 +71,7 @@ public sealed class LoopbackHttpServer : IDisposable
             if (_respond is null) return; // hold the connection open without answering
             var (status, body) = _respond(request);
             byte[] content = Encoding.UTF8.GetBytes(body);
-            string head = $"HTTP/1.1 {status} Status\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
+            string head = $"HTTP/1.1 {status} Status\r\nContent-Type: {_contentType}\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
             await stream.WriteAsync(content, _stop.Token);
             await stream.FlushAsync(_stop.Token);

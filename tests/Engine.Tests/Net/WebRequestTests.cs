@@ -42,6 +42,23 @@ public sealed class WebRequestTests
         Assert.Equal("not here", op.Body);
     }
 
+    [Theory]
+    [InlineData("application/json; charset=bogus")]
+    [InlineData("application/json; charset=\"\"")]
+    [InlineData("application/json; charset=utf-7")]
+    [InlineData("application/json; charset")]
+    [InlineData("not a media type at all")]
+    public void An_answer_in_a_charset_nobody_knows_is_read_as_utf8(string contentType)
+    {
+        using var server = new LoopbackHttpServer(_ => (200, "{\"snow\":\"fresh\"}"), contentType);
+
+        var op = WebRequest.Get(server.Url("/config"), 5);
+        WaitDone(op);
+
+        Assert.True(op.Succeeded, op.Error);
+        Assert.Equal("{\"snow\":\"fresh\"}", op.Body);
+    }
+
     [Fact]
     public void A_post_sends_its_body_and_content_type()
     {

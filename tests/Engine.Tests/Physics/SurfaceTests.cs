@@ -206,6 +206,41 @@ public sealed class SurfaceTests
         Assert.Equal(["Road"], recorder.EnterTags);
     }
 
+    /// <summary>
+    /// A race skier's capsule (radius 0.45, 2 tall) falling straight down onto the edge between the two triangles of a
+    /// flat mesh cell, at a speed that carries it a little more than its radius but less than half its height in one step
+    /// (23 to 24 units/s: how a skier lands from a ramp). Dropped from every hundredth of a unit over half a unit of
+    /// heights, so that some drops end a step just clear of the face and the next one with the capsule's core through it.
+    /// </summary>
+    [Theory]
+    [InlineData(23f)]
+    [InlineData(23.5f)]
+    [InlineData(24f)]
+    public void A_skier_landing_on_the_edge_between_two_triangles_stays_on_the_mesh(float speed)
+    {
+        var fellThrough = new List<string>();
+        for (var phase = 0f; phase < 0.5f; phase += 0.01f)
+        {
+            var scene = new PhysicsScene();
+            PhysicsScene.Mesh("Road", PhysicsScene.SlopeMesh(4, 4, 8f, 0f), friction: 0.02f);
+            // (4, 12) lies on the edge shared by the two triangles of the cell from x 0 to 8 and z 8 to 16.
+            var go = new GameObject("Skier") { Tag = "Player", Layer = Layers.Skier };
+            go.Transform.Position = new Vector3(4f, 3f + phase, 12f);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.45f;
+            capsule.Height = 2f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.FreezeRotation = true;
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0, -speed, 0);
+
+            scene.Run(12);
+
+            if (rb.Position.Y < 0.9f) fellThrough.Add($"from {3f + phase:0.00}: y = {rb.Position.Y:0.00}");
+        }
+        Assert.True(fellThrough.Count == 0, "fell through the mesh: " + string.Join("; ", fellThrough));
+    }
+
     [Fact]
     public void A_kinematic_platform_carries_its_contact_and_stays_on_its_path()
     {

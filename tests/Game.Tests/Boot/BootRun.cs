@@ -26,6 +26,8 @@ internal sealed class BootRun : IDisposable
     {
         Host = new HeadlessHost(1.0 / 60.0);
         Preferences.UseInMemory();
+        // The SDK's bootstrap rides in the boot scene; its analytics answer only when a test says so.
+        ZelqNext.Platform.SdkPlatform.Analytics = Analytics;
         Config = config;
         RemoteConfigService.Current = config;
         Log = new LogCapture();
@@ -38,7 +40,14 @@ internal sealed class BootRun : IDisposable
 
     public IRemoteConfig Config { get; }
 
+    /// <summary>The analytics SDK the bootstrap starts; its dependency check waits for <see cref="HeldAnalytics.Answer"/>.</summary>
+    public HeldAnalytics Analytics { get; } = new();
+
     public LogCapture Log { get; }
+
+    /// <summary>The boot scene's own warnings: the SDK's lines ("ZelqNext/...") are left out, its services are not served here.</summary>
+    public string[] BootWarnings() =>
+        Log.Messages(LogLevel.Warning).Where(m => !m.StartsWith("ZelqNext/", StringComparison.Ordinal)).ToArray();
 
     public SceneDecider Decider { get; private set; } = null!;
 

@@ -76,14 +76,26 @@ public sealed class SceneDeciderFetchTests
     }
 
     [Theory]
-    [InlineData("fast")]
-    [InlineData("")]
-    [InlineData("NaN")]
-    [InlineData("1e39")]
-    [InlineData("4 s")]
-    public void A_value_that_is_not_a_number_stops_the_tuning_at_its_row_with_the_error_line(string text)
+    [InlineData("MaxSpeedTime", "fast", "is not a number")]
+    [InlineData("MaxSpeedTime", "", "is not a number")]
+    [InlineData("MaxSpeedTime", "NaN", "is not a number")]
+    [InlineData("MaxSpeedTime", "Infinity", "is not a number")]
+    [InlineData("MaxSpeedTime", "1e39", "is not a number")]
+    [InlineData("MaxSpeedTime", "4 s", "is not a number")]
+    [InlineData("max_real_speed", "1,000", "is not a number")]
+    [InlineData("max_real_speed", "35,5", "is not a number")]
+    [InlineData("max_real_speed", "0", "is not from 1 to 200")]
+    [InlineData("min_real_speed", "-16", "is not from 1 to 200")]
+    [InlineData("max_real_speed", "1000", "is not from 1 to 200")]
+    [InlineData("speed_curve_constant", "0", "is not from -5 to 200, not 0")]
+    [InlineData("speed_curve_constant", "250", "is not from -5 to 200, not 0")]
+    [InlineData("MaxSpeedTime", "0", "is not from 0 to 60, not 0")]
+    [InlineData("JumpRotationConstant", "-3", "is not from 0 to 100, not 0")]
+    [InlineData("winStreakCoeffStep", "5", "is not from 0 to 1.7")]
+    [InlineData("winStreakCoeff", "2.5", "is not from 0.3 to 2")]
+    public void A_set_with_one_bad_value_is_refused_whole_with_one_warning_naming_it(string key, string text, string why)
     {
-        using var services = new LoopbackServices($$"""{ "MaxSpeedTime": "{{text}}", "min_real_speed": "20" }""");
+        using var services = new LoopbackServices($$"""{ "{{key}}": "{{text}}", "JumpRotationConstant": "{{(key == "JumpRotationConstant" ? text : "20")}}" }""");
         using var run = new BootRun(services.Client());
         ObscuredPrefs.SetFloat("max_real_speed", 28f); // from an earlier run
         run.Boot();
@@ -91,16 +103,43 @@ public sealed class SceneDeciderFetchTests
         run.WaitForReport();
         run.Host.RunFrame();
 
-        Assert.Equal(new Dictionary<string, float>
-        {
-            ["JumpRotationConstant"] = 12.5f,
-            ["speed_curve_constant"] = 1.5f,
-            ["winStreakCoeffStep"] = 0.03f,
-            ["firstwinStreakCoeff"] = 0.6f,
-            ["max_real_speed"] = 28f,
-        }, BootRun.StoredTuning());
-        Assert.Equal([SceneDecider.CorruptDataLine], run.Log.Messages(LogLevel.Error));
+        Assert.Equal(new Dictionary<string, float> { ["max_real_speed"] = 28f }, BootRun.StoredTuning());
+        var warning = Assert.Single(run.BootWarnings());
+        Assert.Equal($"{SceneDecider.CorruptDataLine}: \"{key}\" = \"{text}\" {why}; the remote tuning is refused and the last good values stay.", warning);
+        Assert.Empty(run.Log.Messages(LogLevel.Error));
         Assert.True(run.InRace);
+    }
+
+    [Fact]
+    public void A_minimum_speed_above_the_maximum_is_refused_whole()
+    {
+        using var services = new LoopbackServices("""{ "min_real_speed": "40", "max_real_speed": "30" }""");
+        using var run = new BootRun(services.Client());
+        run.Boot();
+
+        run.WaitForReport();
+        run.Host.RunFrame();
+
+        Assert.Empty(BootRun.StoredTuning());
+        Assert.Contains("\"min_real_speed\" = \"40\" is above \"max_real_speed\" = \"30\"", Assert.Single(run.BootWarnings()));
+    }
+
+    [Theory]
+    [InlineData(" 35.5 ", 35.5f)]
+    [InlineData("3.55e1", 35.5f)]
+    [InlineData("200", 200f)]
+    [InlineData("1", 1f)]
+    public void Numbers_in_the_invariant_culture_within_the_range_are_stored(string text, float expected)
+    {
+        using var services = new LoopbackServices($$"""{ "max_real_speed": "{{text}}", "min_real_speed": "1" }""");
+        using var run = new BootRun(services.Client());
+        run.Boot();
+
+        run.WaitForReport();
+        run.Host.RunFrame();
+
+        Assert.Equal(expected, BootRun.StoredTuning()["max_real_speed"]);
+        Assert.Empty(run.BootWarnings());
     }
 
     [Fact]

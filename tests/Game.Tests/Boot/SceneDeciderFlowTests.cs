@@ -71,6 +71,21 @@ public sealed class SceneDeciderFlowTests
     }
 
     [Fact]
+    public void The_bootstraps_analytics_start_raises_the_second_fetch_once_the_service_is_ready()
+    {
+        var config = new ScriptedRemoteConfig();
+        using var run = new BootRun(config);
+        run.Boot();
+        Assert.True(run.Analytics.Checking);
+        Assert.Equal(1, config.Fetches);
+
+        run.Analytics.Answer(ZelqNext.Platform.AnalyticsDependencyStatus.Available);
+
+        Assert.Equal(2, config.Fetches);
+        Assert.Equal(["internet_connection"], run.Analytics.Events);
+    }
+
+    [Fact]
     public void The_component_survives_race_reloads_without_fetching_or_loading_again()
     {
         var config = new ScriptedRemoteConfig();

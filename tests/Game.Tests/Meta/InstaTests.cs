@@ -1,4 +1,5 @@
 using Powderline.Engine;
+using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 
@@ -42,6 +43,54 @@ public sealed class InstaTests
         var (_, insta) = Scene(likes: balance);
         insta.SpendLike(spend);
         Assert.Equal(expected, insta.LikeCount);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, -450, int.MaxValue)] // a full balance stays full (it wrapped, then read as 0)
+    [InlineData(int.MaxValue - 100, -450, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue)] // the largest credit there is
+    [InlineData(5, int.MaxValue, 0)]
+    public void Likes_saturate_instead_of_wrapping(int balance, int spend, int expected)
+    {
+        var (_, insta) = Scene(likes: balance);
+        using var log = new LogCapture(LogLevel.Warning);
+
+        insta.SpendLike(spend);
+
+        Assert.Equal(expected, insta.LikeCount);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData(Insta.LikeCountKey, "like balance")]
+    [InlineData(Insta.FollowerCountKey, "follower count")]
+    public void A_negative_stored_counter_reads_as_zero_with_one_warning_and_is_repaired(string key, string what)
+    {
+        var (_, insta) = Scene();
+        ObscuredPrefs.SetInt(key, -2_147_483_199);
+        using var log = new LogCapture(LogLevel.Warning);
+
+        var first = key == Insta.LikeCountKey ? insta.LikeCount : insta.followerCount;
+        var second = key == Insta.LikeCountKey ? insta.LikeCount : insta.followerCount;
+
+        Assert.Equal(0, first);
+        Assert.Equal(0, second);
+        Assert.Equal(0, ObscuredPrefs.GetInt(key));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains(what, warning);
+        Assert.Contains("-2147483199", warning);
+    }
+
+    [Fact]
+    public void Followers_at_the_top_of_the_range_stay_there_when_they_drift_or_grow()
+    {
+        var (host, insta) = Scene(followers: int.MaxValue - 10);
+
+        host.RunFrame(); // one drift step: × 1.005 or more
+        Assert.Equal(int.MaxValue, insta.followerCount);
+        insta.GainFollower(1000);
+        Assert.Equal(int.MaxValue, insta.followerCount);
+        Assert.InRange(insta.getRandomLike(), (int)(0.79 * int.MaxValue), int.MaxValue);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class GameControllerTests
     [InlineData(9, 0, 1)]
     [InlineData(2, 0, 2)]
     [InlineData(4, 2, 0)]
+    [InlineData(int.MaxValue, 6, 3)] // the top level: (2,147,483,647 + 5) mod 7 without wrapping
     public void The_stored_level_picks_the_course_and_the_theme(int level, int template, int theme)
     {
         var race = TestRace.Load(TestCourse.Config(levels: 7, themes: 4), level);
@@ -92,6 +93,54 @@ public sealed class GameControllerTests
         Assert.Equal(-1, race.Game.ShownFinishPlace);
         race.World.Seconds(0.2);
         Assert.Equal(place, race.Game.ShownFinishPlace);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)] // the top level stays the top level instead of wrapping to a negative one
+    public void A_finish_at_the_top_level_keeps_it(int level, int expected)
+    {
+        var race = TestRace.Load(level: level).Start();
+
+        race.Game.playerCrossedLine();
+
+        Assert.Equal(expected, GameSettings.Instance.current_level);
+    }
+
+    [Fact]
+    public void The_level_and_the_likes_a_finish_screen_shows_are_on_disk_when_it_opens()
+    {
+        var dir = Directory.CreateTempSubdirectory("powderline-finish-");
+        try
+        {
+            FinishScreenUI? screen = null;
+            var race = TestRace.Load(level: 3, extra: _ =>
+            {
+                screen = new GameObject("Finish screen").AddComponent<FinishScreenUI>();
+                screen._jsonNameFile = "[\"Ana\"]";
+            });
+            UIController.Instance.finishScreen = screen;
+            race.Start();
+            // From here the stores are files; the race goes on with what they hold.
+            Preferences.Open(dir.FullName);
+            ObscuredPrefs.SetInt("first_open", 18);
+            ObscuredPrefs.SetInt("current_level", 3);
+            Preferences.FlushAll();
+
+            race.Game.playerCrossedLine();
+            race.World.Host.RunUntil(() => race.Game.ShownFinishPlace > 0, 400);
+
+            var disk = new ObscuredPreferenceStore(Path.Combine(dir.FullName, Preferences.ObscuredFileName),
+                Path.Combine(dir.FullName, Preferences.KeyFileName));
+            Assert.Equal(4, disk.GetInt("current_level"));
+            Assert.Equal(900, Insta.Instance.LikeCount); // first place: 450, credited twice by the screen
+            Assert.Equal(900, disk.GetInt(Insta.LikeCountKey));
+        }
+        finally
+        {
+            Preferences.UseInMemory();
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

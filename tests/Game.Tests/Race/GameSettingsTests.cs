@@ -69,6 +69,23 @@ public sealed class GameSettingsTests
         Assert.Equal(expected, GameSettings.Instance.current_level);
     }
 
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_level_reads_as_the_first_level_with_one_warning(int stored)
+    {
+        var world = RaceWorld.Create();
+        ObscuredPrefs.SetInt("first_open", 18);
+        ObscuredPrefs.SetInt("current_level", stored);
+        using var log = new LogCapture(LogLevel.Warning);
+
+        Assert.Equal(1, GameSettings.LevelForNextRace);
+        world.LoadManagers();
+        Assert.Equal(1, GameSettings.Instance.current_level);
+        Assert.Equal(1, ObscuredPrefs.GetInt("current_level"));
+        Assert.Contains($"\"current_level\" is {stored}", Assert.Single(log.Messages(LogLevel.Warning)));
+    }
+
     [Fact]
     public void A_new_data_version_resets_an_old_install()
     {

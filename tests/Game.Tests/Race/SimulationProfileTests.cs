@@ -36,4 +36,46 @@ public sealed class SimulationProfileTests : TemplateHooksScope
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>Reads the obscured store's file as it is on disk at each race line, as a process started after a kill would.</summary>
+    private sealed class DiskAtEachLine(string dataDir) : StringWriter
+    {
+        public readonly List<(string Line, int Level, int Likes, int Outfits)> Seen = new();
+
+        public override void WriteLine(string? value)
+        {
+            base.WriteLine(value);
+            if (value is null || !value.StartsWith("race ", StringComparison.Ordinal)) return;
+            var disk = new ObscuredPreferenceStore(Path.Combine(dataDir, Preferences.ObscuredFileName), Path.Combine(dataDir, Preferences.KeyFileName));
+            var outfits = 0;
+            foreach (var item in RaceKeys.Items) if (disk.GetInt(item) != 0) outfits++;
+            Seen.Add((value, disk.GetInt(RaceKeys.CurrentLevel), disk.GetInt(Insta.LikeCountKey), outfits));
+        }
+    }
+
+    [Fact]
+    public void The_level_likes_and_outfits_of_a_printed_race_line_are_already_on_disk()
+    {
+        ContentResources.Root = "";
+        var dir = Directory.CreateTempSubdirectory("powderline-sim-");
+        try
+        {
+            Preferences.Open(dir.FullName);
+            var output = new DiskAtEachLine(dir.FullName);
+            var report = RaceSimulator.Run(new SimulationOptions { Races = 2, Seed = 2, FreshProfile = false }, output);
+
+            Assert.Equal(2, output.Seen.Count);
+            for (var i = 0; i < 2; i++)
+            {
+                var printed = report.Races[i];
+                Assert.True(printed.Likes > 0, "the race credited likes");
+                Assert.Equal((printed.Level, printed.Likes, printed.Outfits), (output.Seen[i].Level, output.Seen[i].Likes, output.Seen[i].Outfits));
+            }
+        }
+        finally
+        {
+            Preferences.UseInMemory();
+            dir.Delete(recursive: true);
+        }
+    }
 }

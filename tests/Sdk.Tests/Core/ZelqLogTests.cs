@@ -81,4 +81,28 @@ public sealed class ZelqLogTests : SdkTestBase
         Assert.Equal([(LogLevel.Info, line)], Log.Lines);
         Assert.Equal(level, ZelqLog.GetLogLevel());
     }
+
+    [Fact]
+    public void A_debug_floor_from_the_command_line_lets_debug_lines_through_whatever_the_level_and_outlives_an_engine_reset()
+    {
+        try
+        {
+            ZelqLog.Floor = ZelqLogLevel.Debug;
+            ZelqLog.SetLogLevel(ZelqLogLevel.Error, true);
+            _ = new Powderline.Engine.Hosting.HeadlessHost();
+            Log.Clear();
+
+            WriteOneOfEach();
+
+            Assert.Equal(4, SdkLines().Length);
+            Assert.Equal(ZelqLogLevel.Error, ZelqLog.GetLogLevel());
+        }
+        finally
+        {
+            ZelqLog.Floor = ZelqLogLevel.Error;
+        }
+        Log.Clear();
+        WriteOneOfEach();
+        Assert.Equal(["ZelqNext/T: e"], SdkLines());
+    }
 }

@@ -29,4 +29,15 @@ public sealed class DesktopReachabilityTests
 
         Assert.Equal(1, asked);
     }
+
+    [Fact]
+    public void Local_services_become_reachable_once_they_listen()
+    {
+        bool listening = false;
+        var reachability = new DesktopReachability(false, true, () => true, localServicesUp: () => listening);
+
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Probe());
+        listening = true;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Probe());
+    }
 }

@@ -47,6 +47,23 @@ public sealed class DesktopRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public async Task A_fetch_started_before_the_services_listen_waits_for_them_instead_of_failing()
+    {
+        _server.WriteRemoteConfig("""{ "max_real_speed": "35.5" }""");
+        var listening = new TaskCompletionSource();
+        var config = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = _server.BaseUrl, ServicesReady = listening.Task, Clock = _clock });
+
+        var fetch = config.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Pending, config.Info.LastFetchStatus);
+        Assert.Equal(0, _server.RemoteConfigRequests);
+        listening.SetResult();
+        await fetch.WaitAsync(Bound);
+
+        Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
+        Assert.Equal(1, _server.RemoteConfigRequests);
+    }
+
+    [Fact]
     public void A_sixth_request_within_a_minute_is_throttled_without_asking_until_the_window_moves_on()
     {
         var config = Client();

@@ -45,13 +45,20 @@ public sealed class RequestHandlingTests : IDisposable
     [InlineData("//remote-config")]
     [InlineData("/remote%00-config")]
     [InlineData("http://127.0.0.1/remote-config")]
-    [InlineData("remote-config")]
     public void Paths_that_try_to_leave_or_bend_the_tree_are_refused_with_400(string target)
     {
         string answer = Get(target);
 
         Assert.Equal(400, RawHttp.StatusOf(answer));
         Assert.DoesNotContain("secret", RawHttp.BodyOf(answer).Replace("\"error\"", ""));
+    }
+
+    [Fact]
+    public void A_target_that_is_not_a_path_is_refused_by_kestrel_itself()
+    {
+        // A bare name is the authority form, which HTTP allows only for CONNECT.
+        Assert.Equal(405, RawHttp.StatusOf(Get("remote-config")));
+        Assert.Equal(0, _server.RemoteConfigRequests);
     }
 
     [Fact]
@@ -79,7 +86,8 @@ public sealed class RequestHandlingTests : IDisposable
     [InlineData("GET /remote-config HTTP/2.0\r\nHost: 127.0.0.1\r\n\r\n", 505)]
     [InlineData("GET /remote-config\r\nHost: 127.0.0.1\r\n\r\n", 400)]
     [InlineData("GET /remote-config HTTP/1.1\r\nno colon here\r\n\r\n", 400)]
-    [InlineData("GET /remote-config HTTP/1.1\r\n\r\n", 403)]
+    [InlineData("GET /remote-config HTTP/1.1\r\n\r\n", 400)]
+    [InlineData("GET /remote-config HTTP/1.1\r\nHost: evil.example\r\n\r\n", 403)]
     public void Malformed_requests_get_the_matching_error(string request, int status)
     {
         Assert.Equal(status, RawHttp.StatusOf(RawHttp.Send(_server.Port, request)));

@@ -55,4 +55,14 @@ public sealed class ServerBindingTests
         server.Start();
         Assert.Throws<InvalidOperationException>(() => server.Start());
     }
+
+    [Fact]
+    public void A_port_that_is_taken_fails_the_start_with_an_io_error()
+    {
+        using var first = new WebServicesServer(new ServiceRouter(), IPAddress.Loopback);
+        first.Start();
+        using var second = new WebServicesServer(new ServiceRouter(), IPAddress.Loopback, first.Port);
+
+        Assert.ThrowsAny<IOException>(() => second.Start());
+    }
 }

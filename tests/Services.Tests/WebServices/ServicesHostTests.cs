@@ -70,4 +70,19 @@ public sealed class ServicesHostTests : IDisposable
         Assert.Equal("{}", RawHttp.BodyOf(answer));
         Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("does not exist"));
     }
+
+    [Fact]
+    public async Task A_background_start_names_its_address_at_once_and_answers_there_once_ready()
+    {
+        _folder.Write("remote-config.json", """{ "max_real_speed": "35.5" }""");
+
+        var start = ServicesHost.StartInBackground(_folder.Path, _folder.Path);
+
+        Assert.NotNull(start.Url);
+        Assert.Equal(start.Url, await start.Ready.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.True(start.IsListening);
+        Assert.Equal(Path.GetFullPath(_folder.Path), ServicesHost.DataDir);
+        string answer = RawHttp.Send(PortOf(start.Url!), "GET /remote-config HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n");
+        Assert.Equal("""{"max_real_speed":"35.5"}""", RawHttp.BodyOf(answer));
+    }
 }

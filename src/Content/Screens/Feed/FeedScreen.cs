@@ -77,7 +77,7 @@ public static class FeedScreen
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 64f);
         close.Rect.Place(UiKit.TopRight, new Vector2(-14, -14), new Vector2(64, 64), UiKit.Center);
-        close.Button.Bind(ui.CloseFeed);
+        close.Button.Bind(ui.CloseFeed).Shortcut = ButtonShortcut.Back;
 
         // Rewarded (pulsing) and claim buttons under the card.
         var rewarded = UiKit.PillButton(t, "RevardedButton", "BONUS", p.Good, p.GoodShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Play);
@@ -85,7 +85,7 @@ public static class FeedScreen
         rewarded.Button.Bind(ui.RevardedButtonAction);
         var claim = UiKit.PillButton(t, "ClaimLikesButton", "CLAIM", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Check);
         claim.Rect.Place(UiKit.Bottom, new Vector2(ButtonSize.X * 0.5f + 10, 118), ButtonSize, UiKit.Center);
-        claim.Button.Bind(ui.ClaimLikes);
+        claim.Button.Bind(ui.ClaimLikes).Shortcut = ButtonShortcut.Main;
         claim.Root.SetActive(false);
 
         ui.CurrentPhotoLikeText = count;

@@ -92,7 +92,7 @@ public static class MarketScreen
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 68f);
         close.Rect.Place(UiKit.TopRight, new Vector2(-22, -22), new Vector2(68, 68), UiKit.Center);
-        close.Button.Bind(router.DeactivateMarket);
+        close.Button.Bind(router.DeactivateMarket).Shortcut = ButtonShortcut.Back;
 
         ui.SkinButton = grid.GameObject;
         ui.ItemButton = buy.Root;

@@ -42,6 +42,7 @@ internal sealed partial class PhysicsSystem
         Dispatch();
         var t5 = Stopwatch.GetTimestamp();
         Timings.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4);
+        PhysicsStats.LastStepMilliseconds = (t5 - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
     /// <summary>Static colliders whose objects (or parents) code moved get their bodies placed again.</summary>

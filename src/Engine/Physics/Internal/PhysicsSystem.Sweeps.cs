@@ -20,8 +20,11 @@ internal sealed partial class PhysicsSystem
     /// <remarks>
     /// <para>Per solid found near the swept box:</para>
     /// <list type="bullet">
-    /// <item>mesh triangles count when the body comes at the face fast enough to cross half its depth in one step
-    /// (sliding along the road needs no sweep);</item>
+    /// <item>mesh triangles count when the body comes at the face fast enough to cross half its depth in one step, or,
+    /// for a sphere or capsule, most of its radius (sliding along the road needs no sweep). Past its radius a round
+    /// body's core can reach the face within one step; its contact is then deep, and where that happens on the edge
+    /// between two triangles, both triangles' edge smoothing drops the contact (each leaves it to the other) and the
+    /// body falls through the mesh: a skier landing from a ramp at about 24 units/s did, on the road of a course;</item>
     /// <item>another body counts only when the two move apart by more than the step margin;</item>
     /// <item>other solids count when, in their own box's frame (a box collider's turned box, else the axis-aligned box
     /// of the shape) widened by this body's box, the motion ends more than the step margin deeper inside than it
@@ -48,16 +51,17 @@ internal sealed partial class PhysicsSystem
             var half = 0.5f * (box.Max - box.Min);
             var margin = 0.25f * MathF.Min(half.X, MathF.Min(half.Y, half.Z));
             if (v.Length() * dt > margin)
-                need = SweptBoxMeetsSolid(body, rb.GameObjectOrNull?.Layer ?? 0, box, v, dt, margin);
+                need = SweptBoxMeetsSolid(body, rb.GameObjectOrNull?.Layer ?? 0, box, v, dt, margin, RoundRadius(rb));
         }
         if (body.EnableCcd != need) body.EnableCcd = need;
     }
 
-    private bool SweptBoxMeetsSolid(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin)
+    private bool SweptBoxMeetsSolid(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin,
+        float roundRadius)
     {
         var travel = velocity * dt;
         var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + travel), JVector.Max(box.Max, box.Max + travel));
-        var near = new Near(body, layer, box, velocity, dt, margin);
+        var near = new Near(body, layer, box, velocity, dt, margin, roundRadius);
         if (SimulatedShapeCount() > MaxShapesChecked) return SweptThroughTree(swept, near);
 
         // Solids nearby: the other bodies' shapes, then static ones through the ground grid.
@@ -115,9 +119,10 @@ internal sealed partial class PhysicsSystem
     /// <summary>A fast body and its motion this step, as the sweep choice weighs the solids near it.</summary>
     private readonly struct Near
     {
-        public Near(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin)
+        public Near(JRigidBody body, int layer, in JBoundingBox box, in JVector velocity, float dt, float margin, float roundRadius)
         {
             Body = body;
+            RoundRadius = roundRadius;
             Layer = layer;
             Velocity = velocity;
             Dt = dt;
@@ -133,6 +138,26 @@ internal sealed partial class PhysicsSystem
         public readonly float Margin;
         public readonly JVector Half;
         public readonly Vector3 Centre;
+
+        /// <summary>The smallest radius of the body's spheres and capsules; infinite when it has none.</summary>
+        public readonly float RoundRadius;
+    }
+
+    /// <summary>Share of a round body's radius that it may come at a mesh face in one step without a sweep.</summary>
+    internal const float RoundApproachShare = 0.8f;
+
+    /// <summary>The smallest radius among the body's sphere and capsule shapes (placed or not); infinite without any.</summary>
+    private static float RoundRadius(Rigidbody rb)
+    {
+        var radius = float.PositiveInfinity;
+        var records = rb.Records;
+        for (var i = 0; i < records.Count; i++)
+        {
+            var shape = records[i].Shape is TransformedShape placed ? placed.OriginalShape : records[i].Shape;
+            if (shape is CapsuleShape capsule) radius = MathF.Min(radius, capsule.Radius);
+            else if (shape is SphereShape sphere) radius = MathF.Min(radius, sphere.Radius);
+        }
+        return radius;
     }
 
     /// <summary>Whether a shape whose box meets the swept box calls for a sweep (see <see cref="ChooseSweeping"/>).</summary>
@@ -140,7 +165,7 @@ internal sealed partial class PhysicsSystem
     {
         if (shape.RigidBody is not { } other || ReferenceEquals(other, near.Body)) return false;
         // Road triangles are the common candidates: settle them first, without the record lookup.
-        if (shape is TriangleShape triangle && !ComesAtFace(triangle, near.Velocity, near.Half, near.Dt)) return false;
+        if (shape is TriangleShape triangle && !ComesAtFace(triangle, near.Velocity, near.Half, near.Dt, near.RoundRadius)) return false;
         if (!Describe(shape, out _, out var trigger, out var layer) || trigger) return false;
         if (!LayerCollisions.Collides(near.Layer, layer)) return false;
         if (shape is TriangleShape) return true;
@@ -232,8 +257,8 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>Whether a body of half size <paramref name="half"/> comes at the triangle's face fast enough to cross
-    /// half its own depth across the face in one step.</summary>
-    private static bool ComesAtFace(TriangleShape triangle, in JVector velocity, in JVector half, float dt)
+    /// half its own depth across the face in one step, or <see cref="RoundApproachShare"/> of its round radius.</summary>
+    private static bool ComesAtFace(TriangleShape triangle, in JVector velocity, in JVector half, float dt, float roundRadius)
     {
         var face = triangle.Mesh.Indices[triangle.Index].Normal;
         if (triangle.RigidBody is { } owner)
@@ -243,6 +268,6 @@ internal sealed partial class PhysicsSystem
         }
         var approach = -JVector.Dot(velocity, face) * dt;
         var depth = half.X * MathF.Abs(face.X) + half.Y * MathF.Abs(face.Y) + half.Z * MathF.Abs(face.Z);
-        return approach > 0.5f * depth;
+        return approach > MathF.Min(0.5f * depth, RoundApproachShare * roundRadius);
     }
 }

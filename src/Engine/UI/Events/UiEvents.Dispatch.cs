@@ -18,7 +18,7 @@ public static partial class UiEvents
     /// <remarks>Queries may call this before the frame phase dispatches the press; the decision is the same either way.</remarks>
     private static void ResolvePress()
     {
-        if (!Input.PointerDown || _pressFrame == GameTime.FrameCount) return;
+        if (!Input.PointerDown || Input.PointerIsVirtual || _pressFrame == GameTime.FrameCount) return;
         if (_pressing) EndPress(Input.PointerPosition, released: false); // a release the device never reported
         _pressFrame = GameTime.FrameCount;
         ResolveHover();
@@ -41,7 +41,7 @@ public static partial class UiEvents
         Data.ReleasedOver = false;
         Data.Cancelled = false;
 
-        if (Input.PointerDown && _dispatchFrame != GameTime.FrameCount)
+        if (Input.PointerDown && !Input.PointerIsVirtual && _dispatchFrame != GameTime.FrameCount)
         {
             _dispatchFrame = GameTime.FrameCount;
             ResolvePress();
@@ -125,7 +125,7 @@ public static partial class UiEvents
     private static bool IsLive(Behaviour b) => !b.IsDestroyed && b.IsActiveAndEnabled;
 
     /// <summary>The nearest active behaviour on the object or its parents that takes presses (down or click).</summary>
-    private static Behaviour? FindPressHandler(GameObject go)
+    internal static Behaviour? FindPressHandler(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {

@@ -11,12 +11,18 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Raised on a completed click while interactable.</summary>
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>The key that also presses this button (see <see cref="UiShortcuts"/>); none by default.</summary>
+    public ButtonShortcut Shortcut { get; set; }
+
+    /// <summary>Clicks the button as a completed pointer click would, if it is interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+
     void IPointerDownHandler.OnPointerDown(PointerEventData e) => SetPressedVisual(true);
 
     void IPointerUpHandler.OnPointerUp(PointerEventData e) => SetPressedVisual(false);
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData e)
-    {
-        if (IsInteractable) OnClick.Invoke();
-    }
+    void IPointerClickHandler.OnPointerClick(PointerEventData e) => Click();
 }

@@ -17,7 +17,7 @@ internal sealed class RaceWorld
     {
         Host = new HeadlessHost(Step, seed);
         Preferences.UseInMemory();
-        TuningDefaults.ResetReports();
+        RemoteTuning.ResetReports();
         Haptics = new RecordingHaptics();
         Powderline.Engine.Platform.Haptics.Haptics.Device = Haptics;
     }
