@@ -18,8 +18,12 @@ public sealed class WindowRunOptions
     /// <summary>No vsync and no frame cap (for measuring); <see cref="Application.TargetFrameRate"/> is ignored.</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>Ask for 4x multisampling (smoother edges; costs fill rate on software OpenGL).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// Anti-aliasing samples per pixel (0, 2 or 4), or null to choose by the renderer: off on a software rasteriser,
+    /// 4x on a GPU (see <see cref="Powderline.Engine.Rendering.MsaaChoice"/>). raylib's window offers 4x only, so 2
+    /// is drawn as 4x.
+    /// </summary>
+    public int? Msaa { get; set; }
 
     /// <summary>When set, the window renders <see cref="ScreenshotFrames"/> frames, writes the last one to this PNG and closes.</summary>
     public string? ScreenshotPath { get; set; }

@@ -36,6 +36,12 @@ public static class WindowRunner
     /// <summary>True between window creation and closing.</summary>
     public static bool IsRunning { get; private set; }
 
+    /// <summary>The OpenGL renderer of the current or last window (GL_RENDERER; empty when it could not be read).</summary>
+    public static string RendererName { get; private set; } = "";
+
+    /// <summary>Anti-aliasing samples asked for by the current or last window (0 for none).</summary>
+    public static int MsaaSamples { get; private set; }
+
     /// <summary>Frames run by the current or last window.</summary>
     public static int FrameCount { get; private set; }
 
@@ -56,13 +62,7 @@ public static class WindowRunner
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options))
         {
             EngineLog.Error("Window: could not open a window with OpenGL (is there a display?).");
             return 1;
@@ -83,7 +83,8 @@ public static class WindowRunner
             Input.Source = input;
             renderer.Load();
             if (options.Sound) StartSound();
-            EngineLog.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+            EngineLog.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, renderer '{RendererName}', "
+                           + (MsaaSamples > 0 ? $"{MsaaSamples}x anti-aliasing." : "no anti-aliasing."));
             if (!RunSetup(options)) exitCode = 1;
             else
             {
@@ -101,6 +102,51 @@ public static class WindowRunner
             Close(renderer);
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the window. When the anti-aliasing is left to the renderer, the window opens hidden without it, the
+    /// renderer is read, and the window is shown as it is (software) or opened again with 4x samples (GPU): samples
+    /// can only be asked for before a window exists.
+    /// </summary>
+    private static bool OpenWindow(WindowRunOptions options)
+    {
+        var requested = options.Msaa is { } m && MsaaChoice.IsValid(m) ? m : (int?)null;
+        if (options.Msaa is { } bad && requested is null)
+            EngineLog.Warning($"Window: anti-aliasing of {bad} samples is not offered (0, 2 or 4); the renderer's default is used.");
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        var width = Math.Max(options.Width, 64);
+        var height = Math.Max(options.Height, 64);
+
+        if (requested is null)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, options.Title);
+            if (!Raylib.IsWindowReady()) return false;
+            RendererName = GlRendererInfo.Read();
+            MsaaSamples = MsaaChoice.Samples(null, RendererName);
+            if (MsaaSamples == 0)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                return true;
+            }
+            Raylib.CloseWindow();
+        }
+        else if (requested == 2)
+        {
+            EngineLog.Info("Window: 2x anti-aliasing is drawn as 4x (the window offers 4 samples or none).");
+            MsaaSamples = 4;
+        }
+        else MsaaSamples = requested.Value;
+
+        // raylib's window asks for 4 samples or none.
+        Raylib.SetConfigFlags(MsaaSamples > 0 ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, options.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        if (requested is not null) RendererName = GlRendererInfo.Read();
+        return true;
     }
 
     private static bool RunSetup(WindowRunOptions options)

@@ -59,7 +59,11 @@ public static class CourseBench
             var rig = EngineObject.FindFirst<LevelRig>()!;
             var vertices = 0L;
             foreach (var chunk in rig.Geometry.Chunks)
-                vertices += Count(chunk.Road) + Count(chunk.Snow) + Count(chunk.Foliage1) + Count(chunk.Foliage2) + Count(chunk.Trim) + Count(chunk.Fence);
+            {
+                vertices += Count(chunk.Road) + Count(chunk.Snow) + Count(chunk.Fence);
+                foreach (var block in chunk.Scenery)
+                    if (block is not null) vertices += Count(block.Pines) + Count(block.Firs) + Count(block.Trim) + Count(block.FarPines) + Count(block.FarFirs) + Count(block.FarTrim);
+            }
             var objects = rig.GameObject.GetComponentsInChildren<Transform>(true).Length;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Course {template.Name}: first load {cold.Elapsed.TotalMilliseconds:F0} ms, reload {median:F1} ms (median of {Reloads}), {bytes / 1024.0:F0} KiB allocated per reload"));

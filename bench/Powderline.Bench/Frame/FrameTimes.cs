@@ -20,7 +20,8 @@ internal sealed class FrameTimes
     private long _bytesAtStart;
     private long _bytesAtEnd;
     private long _bytesAtEndOfLastFrame;
-    private long _visible, _draws, _quads, _triangles;
+    private long _visible, _draws, _quads, _triangles, _drawnTriangles;
+    private int _drawnFrames;
     private double _sceneMs, _presentMs;
 
     public FrameTimes(int frames) => _times = new double[frames];
@@ -44,7 +45,12 @@ internal sealed class FrameTimes
             _visible += RenderStats.VisibleRenderers;
             _draws += RenderStats.DrawCalls;
             _quads += RenderStats.EffectQuads;
-            _triangles += RenderStats.Triangles;
+            _triangles += RenderStats.TrianglesSubmitted;
+            if (RenderStats.TrianglesDrawn >= 0)
+            {
+                _drawnTriangles += RenderStats.TrianglesDrawn;
+                _drawnFrames++;
+            }
             _sceneMs += RenderStats.SceneMilliseconds;
             _presentMs += RenderStats.PresentMilliseconds;
             if (IsFull) _bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -82,8 +88,9 @@ internal sealed class FrameTimes
             ? string.Format(c, "frame ({0}): {1:F1} managed bytes allocated per frame on the main thread ({2} over {3} frames; budget 0) {4}",
                 name, perFrame, AllocatedBytes, Count, Verdict(bytesOk))
             : $"frame ({name}): allocation not measured (only {Count} of {_times.Length} frames ran)");
-        output.WriteLine(string.Format(c, "frame ({0}): per frame {1} visible renderers, {2} draw calls, {3} triangles, {4} effect quads; mean {5:F2} ms submitting the 3D scene, {6:F2} ms presenting",
-            name, _visible / Count, _draws / Count, _triangles / Count, _quads / Count, _sceneMs / Count, _presentMs / Count));
+        var drawn = _drawnFrames > 0 ? (_drawnTriangles / _drawnFrames).ToString(c) : "(not counted by this driver)";
+        output.WriteLine(string.Format(c, "frame ({0}): per frame {1} visible renderers, {2} draw calls, {3} triangles submitted, {4} drawn (left the clipper), {5} effect quads; mean {6:F2} ms submitting the 3D scene, {7:F2} ms presenting",
+            name, _visible / Count, _draws / Count, _triangles / Count, drawn, _quads / Count, _sceneMs / Count, _presentMs / Count));
         return medianOk && p99Ok && bytesOk;
     }
 

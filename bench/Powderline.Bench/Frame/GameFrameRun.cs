@@ -23,7 +23,7 @@ internal static class GameFrameRun
 
     public const int Seed = 11;
 
-    public static int Measure(int frames, TextWriter output, AllocationTrace? trace)
+    public static int Measure(int frames, int width, int height, TextWriter output, AllocationTrace? trace)
     {
         if (string.IsNullOrEmpty(ContentResources.Root))
             ContentResources.Root = Path.Combine(AppContext.BaseDirectory, "content");
@@ -32,7 +32,11 @@ internal static class GameFrameRun
         Preferences.UseInMemory();
         RaylibUi.Install();
 
-        var options = new WindowRunOptions { Title = "Powderline frame bench (game)", Uncapped = true, FixedFrameSeconds = 1.0 / 60.0, Antialiasing = FrameBench.Antialiasing };
+        var options = new WindowRunOptions
+        {
+            Title = "Powderline frame bench (game)", Width = width, Height = height, Resizable = false,
+            Uncapped = true, FixedFrameSeconds = 1.0 / 60.0, Msaa = FrameBench.Msaa,
+        };
         var driver = new RaceDriver(Seed, options.Width, options.Height);
         var times = new FrameTimes(frames);
         options.MaxFrames = StartFrames + WarmupRacingFrames + frames + 10;
@@ -78,9 +82,10 @@ internal static class GameFrameRun
         }
         if (driver.Completed)
             output.WriteLine($"frame (game): the race ended ({(driver.Crashed ? "crash" : "finish")}) after {driver.RacingFrames} racing frames, before all frames were measured");
-        times.Report("game", "racing frames at 540x960, steering bot, after " + WarmupRacingFrames + " warm-up racing frames" + (FrameBench.Antialiasing ? "" : ", no multisampling")
+        var name = $"game {width}x{height}";
+        times.Report(name, $"racing frames at {width}x{height}, steering bot, after " + WarmupRacingFrames + " warm-up racing frames, " + FrameBench.MsaaText
             + (FrameBench.Panel is { } open ? ", debug panel open on its " + open + " page" : ""), output);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame (game): the player was {0:F0} % down the road after {1} racing frames{2}",
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame (" + name + "): the player was {0:F0} % down the road after {1} racing frames{2}",
             driver.Progress * 100, driver.RacingFrames, driver.Completed ? (driver.Crashed ? ", crashed" : ", finished") : ", still racing"));
         return 0;
     }

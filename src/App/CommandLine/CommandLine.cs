@@ -28,6 +28,7 @@ internal sealed class CommandLine
     public int Frames => Get<int>("--frames");
     public string? Scene => Get<string>("--scene");
     public string? Consent => Get<string>("--consent");
+    public int? Msaa => Get<int?>("--msaa");
     public bool NoDebugPanel => Get<bool>("--no-debug-panel");
 
     /// <summary>True when the help (or the version) was asked for instead of a command: the commands carry no action of the parser's, so any action is one of those.</summary>

@@ -20,7 +20,8 @@ internal static class CommandTree
             Define("play", "play the game in a window, starting at the boot scene (the default)",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 Flag("--uncapped", "no frame cap and no vsync (for measuring only)"),
-                Flag("--no-debug-panel", "the debug panel (F1) cannot be opened, whatever the settings file says")),
+                Flag("--no-debug-panel", "the debug panel (F1) cannot be opened, whatever the settings file says"),
+                Msaa()),
             Define("simulate", "race headless with a steering bot and print the results",
                 DataDir(), Seed(), LogLevel(), Offline(), ServicesUrl(),
                 WholeNumber("--races", "N", "races to run", min: 1, fallback: 1),
@@ -31,7 +32,8 @@ internal static class CommandTree
                 DataDir(), Seed(), LogLevel(),
                 Text("--out", "FILE", "the PNG to write", required: true),
                 WholeNumber("--frames", "N", "frames to render first", min: 1, fallback: 90),
-                OneOf("--scene", "S", "the scene to draw", ScreenshotCommand.Scenes, fallback: "race")),
+                OneOf("--scene", "S", "the scene to draw", ScreenshotCommand.Scenes, fallback: "race"),
+                Msaa()),
             Define("levels", "list the level templates and validate each",
                 LogLevel()),
             Define("services", "run the local publisher web services alone and print their address",
@@ -79,6 +81,23 @@ internal static class CommandTree
 
     private static Option<string> ServicesUrl() =>
         Text("--services-url", "URL", "use the publisher web services at URL instead of the local ones");
+
+    private static Option<int?> Msaa() =>
+        new("--msaa")
+        {
+            Description = "anti-aliasing samples, 0, 2 or 4 (default: settings.json's msaa, else off on software OpenGL and 4 on a GPU)",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return null;
+                var text = result.Tokens[0].Value;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var samples)
+                    && Powderline.Engine.Rendering.MsaaChoice.IsValid(samples))
+                    return samples;
+                result.AddError($"--msaa takes 0, 2 or 4, not '{text}'");
+                return null;
+            },
+        };
 
     // Kinds of option.
     private static Option<bool> Flag(string name, string description) => new(name) { Description = description };

@@ -27,6 +27,7 @@ internal static class PlayCommand
             {
                 Uncapped = line.Uncapped,
                 Sound = true,
+                Msaa = AppSettings.Msaa(line, settings),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();

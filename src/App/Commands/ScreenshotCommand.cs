@@ -26,7 +26,7 @@ internal static class ScreenshotCommand
         if (!AppSetup.CanOpenWindow("screenshot --out FILE")) return 1;
         using var signals = ExitSignals.Listen(Application.Quit);
         var output = Path.GetFullPath(line.Out);
-        AppSetup.OpenData(line);
+        var dataDir = AppSetup.OpenData(line);
         var prepared = true;
         try
         {
@@ -38,6 +38,7 @@ internal static class ScreenshotCommand
                 ScreenshotFrames = line.Frames,
                 FixedFrameSeconds = 1.0 / 60.0,
                 Uncapped = true,
+                Msaa = AppSettings.Msaa(line, AppSettings.Load(dataDir)),
                 Setup = () =>
                 {
                     Powderline.Content.GameBuildList.Install();

@@ -68,9 +68,13 @@ public static class LevelBuilder
         var scenery = Child(root, "Scenery", Layers.Scenery);
         foreach (var chunk in g.Chunks)
         {
-            Renderer(scenery, $"Pines {chunk.Index}", chunk.Foliage1, CourseMaterials.TreeMaterial1);
-            Renderer(scenery, $"Firs {chunk.Index}", chunk.Foliage2, CourseMaterials.TreeMAterial2);
-            Renderer(scenery, $"Trim {chunk.Index}", chunk.Trim, CourseMaterials.Painted);
+            for (var k = 0; k < chunk.Scenery.Length; k++)
+            {
+                if (chunk.Scenery[k] is not { } block) continue;
+                Far(Renderer(scenery, $"Pines {chunk.Index}.{k}", block.Pines, CourseMaterials.TreeMaterial1), block.FarPines);
+                Far(Renderer(scenery, $"Firs {chunk.Index}.{k}", block.Firs, CourseMaterials.TreeMAterial2), block.FarFirs);
+                Far(Renderer(scenery, $"Trim {chunk.Index}.{k}", block.Trim, CourseMaterials.Painted), block.FarTrim);
+            }
         }
         Renderer(scenery, "Mountains", g.Mountains, CourseMaterials.Mountains);
     }
@@ -152,6 +156,14 @@ public static class LevelBuilder
         CourseColliders.Box(finish, new Vector3(0f, LevelGeometry.FinishTriggerHeight, 0f), g.FinishSize, trigger: true);
         Renderer(finish, "Arch", g.FinishArch, CourseMaterials.Painted);
         rig.FinishLine = finish;
+    }
+
+    /// <summary>Gives a block of scenery its lighter mesh for a distance.</summary>
+    private static void Far(GameObject? near, Mesh? far)
+    {
+        if (near?.GetComponent<MeshRenderer>() is not { } renderer || far is null) return;
+        renderer.FarMesh = far;
+        renderer.FarDistance = LevelGeometry.SceneryFarDistance;
     }
 
     private static GameObject Child(GameObject parent, string name, int layer, string tag = "")

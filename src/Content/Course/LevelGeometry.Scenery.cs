@@ -9,11 +9,20 @@ public sealed partial class LevelGeometry
     /// <summary>Trees up to this far beyond the barriers get colliders; further out they are scenery only.</summary>
     public const float TreeColliderMargin = 9f;
 
+    /// <summary>Road length of one block of scenery (a chunk holds four on each side).</summary>
+    public const float SceneryBlockLength = ChunkLength / BlocksPerSide;
+
+    /// <summary>Distance from the camera beyond which a block of scenery is drawn with its far meshes.</summary>
+    public const float SceneryFarDistance = 110f;
+
+    private const int BlocksPerSide = 4;
+
     private void BuildScenery()
     {
-        var foliage1 = new MeshBuilder?[Chunks.Length];
-        var foliage2 = new MeshBuilder?[Chunks.Length];
-        var trim = new MeshBuilder?[Chunks.Length];
+        var blocks = Chunks.Length * BlocksPerSide * 2;
+        var pines = new MeshBuilder?[blocks, 2];
+        var firs = new MeshBuilder?[blocks, 2];
+        var trim = new MeshBuilder?[blocks, 2];
         foreach (var tree in Data.Trees)
         {
             var kind = tree.Kind == 2 ? 2 : 1;
@@ -23,11 +32,14 @@ public sealed partial class LevelGeometry
             if (HasMeshes)
             {
                 var m = Shapes.Place(position, tree.Yaw, scale);
-                var chunk = ChunkOf(tree.At);
-                var (foliage, treeTrim) = TreeMeshes.Get(kind);
-                (kind == 1 ? foliage1 : foliage2)[chunk] ??= new MeshBuilder();
-                (kind == 1 ? foliage1 : foliage2)[chunk]!.AddMesh(foliage, m);
-                (trim[chunk] ??= new MeshBuilder()).AddMesh(treeTrim, m);
+                var block = BlockOf(tree.At, side);
+                var foliage = kind == 1 ? pines : firs;
+                for (var far = 0; far < 2; far++)
+                {
+                    var (treeFoliage, treeTrim) = far == 0 ? TreeMeshes.Get(kind) : TreeMeshes.GetFar(kind);
+                    (foliage[block, far] ??= new MeshBuilder()).AddMesh(treeFoliage, m);
+                    (trim[block, far] ??= new MeshBuilder()).AddMesh(treeTrim, m);
+                }
             }
             if (MathF.Abs(tree.Offset) <= MathF.Min(Frame.SolidReach(side), Data.BarrierOffset + TreeColliderMargin))
                 TreeColliders.Add(new PropPose(position, Quaternion.Identity, scale, kind));
@@ -38,15 +50,40 @@ public sealed partial class LevelGeometry
             var rock = Data.Rocks[i];
             var scale = Math.Clamp(rock.Scale, 0.1f, 10f);
             var position = GroundPoint(rock.At, rock.Offset) - Vector3.UnitY * (0.3f * scale);
-            (trim[ChunkOf(rock.At)] ??= new MeshBuilder()).AddMesh(PropMeshes.Rock(i), Shapes.Place(position, rock.Yaw, scale));
+            var block = BlockOf(rock.At, rock.Offset < 0f ? -1 : 1);
+            var m = Shapes.Place(position, rock.Yaw, scale);
+            // Rocks are a few faces already: the same near and far.
+            for (var far = 0; far < 2; far++) (trim[block, far] ??= new MeshBuilder()).AddMesh(PropMeshes.Rock(i), m);
         }
         for (var c = 0; c < Chunks.Length; c++)
         {
-            Chunks[c].Foliage1 = foliage1[c]?.ToMesh($"{Data.Name} pines {c}");
-            Chunks[c].Foliage2 = foliage2[c]?.ToMesh($"{Data.Name} firs {c}");
-            Chunks[c].Trim = trim[c]?.ToMesh($"{Data.Name} trim {c}");
+            var scenery = new SceneryBlock?[BlocksPerSide * 2];
+            for (var k = 0; k < scenery.Length; k++)
+            {
+                var b = c * BlocksPerSide * 2 + k;
+                if (pines[b, 0] is null && firs[b, 0] is null && trim[b, 0] is null) continue;
+                var name = $"{Data.Name} {c}.{k}";
+                scenery[k] = new SceneryBlock
+                {
+                    Pines = pines[b, 0]?.ToMesh($"{name} pines"),
+                    Firs = firs[b, 0]?.ToMesh($"{name} firs"),
+                    Trim = trim[b, 0]?.ToMesh($"{name} trim"),
+                    FarPines = pines[b, 1]?.ToMesh($"{name} far pines"),
+                    FarFirs = firs[b, 1]?.ToMesh($"{name} far firs"),
+                    FarTrim = trim[b, 1]?.ToMesh($"{name} far trim"),
+                };
+            }
+            Chunks[c].Scenery = scenery;
         }
         Mountains = BuildMountains();
+    }
+
+    /// <summary>The scenery block of a point <paramref name="s"/> along the road on a side (-1 left, 1 right).</summary>
+    private int BlockOf(float s, int side)
+    {
+        var chunk = ChunkOf(s);
+        var along = (int)((s - Frame.Start - chunk * ChunkLength) / SceneryBlockLength);
+        return chunk * BlocksPerSide * 2 + (side < 0 ? 0 : BlocksPerSide) + Math.Clamp(along, 0, BlocksPerSide - 1);
     }
 
     // Snow-capped cones far beyond the valley walls; their feet sink well below the course so they rise behind it.

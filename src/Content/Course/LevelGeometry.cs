@@ -49,7 +49,49 @@ public sealed partial class LevelGeometry
         BuildFences();
         BuildScenery();
         BuildProps();
+        if (meshes) ReleaseMeshesAfterUpload();
         Interlocked.Increment(ref _built);
+    }
+
+    /// <summary>
+    /// The merged ground, fence and scenery meshes are read by the renderer alone: their arrays (about 20 MB a course)
+    /// go once they are on the GPU. A course whose window has closed since is built again (see <see cref="FindDrawn"/>).
+    /// </summary>
+    private void ReleaseMeshesAfterUpload()
+    {
+        foreach (var chunk in Chunks)
+        {
+            Release(chunk.Road);
+            Release(chunk.Snow);
+            Release(chunk.Fence);
+            foreach (var block in chunk.Scenery)
+            {
+                if (block is null) continue;
+                Release(block.Pines);
+                Release(block.Firs);
+                Release(block.Trim);
+                Release(block.FarPines);
+                Release(block.FarFirs);
+                Release(block.FarTrim);
+            }
+        }
+        Release(Mountains);
+
+        static void Release(Mesh? mesh)
+        {
+            if (mesh is not null) mesh.ReleaseAfterUpload = true;
+        }
+    }
+
+    /// <summary>True when the drawn meshes are gone from both the CPU and the GPU (the window that held them closed).</summary>
+    private bool MeshesLost
+    {
+        get
+        {
+            foreach (var chunk in Chunks)
+                if (chunk.Road is { } road) return road.DataLost;
+            return false;
+        }
     }
 
     /// <summary>
@@ -114,6 +156,7 @@ public sealed partial class LevelGeometry
             var g = Drawn[i];
             if (!ReferenceEquals(g.Data, data)) continue;
             Drawn.RemoveAt(i);
+            if (g.MeshesLost) return null; // built again, with its arrays, for a new window
             Drawn.Add(g);
             return g;
         }

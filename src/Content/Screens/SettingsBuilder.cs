@@ -53,7 +53,7 @@ internal static class SettingsBuilder
     private static void SoundRow(Transform parent, SettingsUI ui, UiPalette p)
     {
         var row = UiKit.Node(parent, "SoundRow");
-        row.Place(UiKit.Top, new Vector2(0, -118), new Vector2(340, 80));
+        row.Place(UiKit.Top, new Vector2(0, -104), new Vector2(340, 80));
         var label = UiKit.Text(row.Transform, "Label", "SOUND", UiFont.Button, p.Ink, alignment: TextAlignment.Left);
         label.Rect.Stretch(0, 0, SwitchSize.X + 10, 0);
 

@@ -10,56 +10,51 @@ namespace Powderline.Engine.RaylibBackend.Audio;
 /// (so quick repeats overlap), every loop as a looping music stream fed from memory.
 /// </summary>
 /// <remarks>
-/// <para><see cref="TryStart"/> opens the device after the window; without one (a server, CI) it writes one info line
-/// and returns null, and the game stays silent on the recorder. <see cref="Update"/> once per frame keeps the loops
-/// fed; <see cref="Dispose"/> unloads everything and closes the device.</para>
+/// <para><see cref="TryStart"/> opens the device after the window and synthesises the sounds on a worker, so the window
+/// does not wait for them; without a device (a server, CI) it writes one info line and returns null, and the game stays
+/// silent on the recorder. <see cref="Update"/> once per frame loads the sounds when they are ready (nothing sounds
+/// before) and keeps the loops fed; <see cref="Dispose"/> unloads everything and closes the device.</para>
 /// <para>Main thread only. Per-frame calls do not allocate.</para>
 /// </remarks>
 public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
 {
     private const int Voices = 4;
+    private readonly int _cueCount = Enum.GetValues<SoundCue>().Length;
+    private readonly int _loopCount = Enum.GetValues<SoundLoop>().Length;
     private readonly Sound[][] _cues;
     private readonly int[] _next;
     private readonly bool[][] _pausedVoices;
     private readonly Music[] _loops;
     private readonly IntPtr[] _loopData;
     private readonly bool[] _loopOn;
+    private readonly float[] _loopVolume;
+    private readonly float[] _loopPitch;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private Task<(float[][] Cues, float[][] Loops)>? _synthesis;
+    private bool _loaded;
     private bool _paused;
     private bool _disposed;
 
     private RaylibSound()
     {
-        var cues = Enum.GetValues<SoundCue>();
-        _cues = new Sound[cues.Length][];
-        _pausedVoices = new bool[cues.Length][];
-        _next = new int[cues.Length];
-        foreach (var cue in cues)
-        {
-            var clip = LoadClip(SoundSynth.Cue(cue));
-            var voices = new Sound[Voices];
-            voices[0] = clip;
-            for (var v = 1; v < Voices; v++) voices[v] = Raylib.LoadSoundAlias(clip);
-            _cues[(int)cue] = voices;
-            _pausedVoices[(int)cue] = new bool[Voices];
-        }
-        var loops = Enum.GetValues<SoundLoop>();
-        _loops = new Music[loops.Length];
-        _loopData = new IntPtr[loops.Length];
-        _loopOn = new bool[loops.Length];
-        foreach (var loop in loops)
-        {
-            var wav = WavFile.Encode(SoundSynth.Loop(loop), SoundSynth.SampleRate);
-            var data = Marshal.AllocHGlobal(wav.Length);
-            Marshal.Copy(wav, 0, data, wav.Length);
-            _loopData[(int)loop] = data;
-            var music = LoadWav(data, wav.Length);
-            music.Looping = true;
-            _loops[(int)loop] = music;
-            Raylib.SetMusicVolume(music, 0f);
-        }
+        _cues = new Sound[_cueCount][];
+        _pausedVoices = new bool[_cueCount][];
+        _next = new int[_cueCount];
+        _loops = new Music[_loopCount];
+        _loopData = new IntPtr[_loopCount];
+        _loopOn = new bool[_loopCount];
+        _loopVolume = new float[_loopCount];
+        _loopPitch = new float[_loopCount];
+        Array.Fill(_loopPitch, 1f);
     }
 
-    /// <summary>Opens the audio device and synthesises the sounds; null (after one info line) when there is no device.</summary>
+    /// <summary>Whether the synthesised sounds are loaded (a few frames after the start); until then nothing sounds.</summary>
+    public bool IsReady => _loaded;
+
+    /// <summary>
+    /// Opens the audio device and starts synthesising the sounds on a worker (they load on the main thread at a later
+    /// <see cref="Update"/>); null, after one info line, when there is no device.
+    /// </summary>
     public static RaylibSound? TryStart()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None); // a missing device is expected on servers: one line of ours instead
@@ -70,24 +65,15 @@ public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
             EngineLog.Info("Sound: no audio device; the game runs silent.");
             return null;
         }
-        try
-        {
-            var sound = new RaylibSound();
-            EngineLog.Info("Sound: audio device open; sounds synthesised.");
-            return sound;
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warning($"Sound: the sounds could not be made ({ex.GetType().Name}: {ex.Message}); the game runs silent.");
-            Raylib.CloseAudioDevice();
-            return null;
-        }
+        var sound = new RaylibSound();
+        sound._synthesis = Task.Run(Synthesise);
+        return sound;
     }
 
     /// <inheritdoc />
     public void Play(SoundCue cue, float volume, float pitch)
     {
-        if (_disposed || _paused || (uint)cue >= (uint)_cues.Length) return;
+        if (!_loaded || _disposed || _paused || (uint)cue >= (uint)_cues.Length) return;
         var voices = _cues[(int)cue];
         var v = _next[(int)cue];
         _next[(int)cue] = (v + 1) % Voices;
@@ -101,15 +87,9 @@ public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
     public void SetLoop(SoundLoop loop, float volume, float pitch)
     {
         if (_disposed || (uint)loop >= (uint)_loops.Length) return;
-        var music = _loops[(int)loop];
-        Raylib.SetMusicVolume(music, volume);
-        Raylib.SetMusicPitch(music, pitch);
-        var on = volume > 0f;
-        if (on == _loopOn[(int)loop]) return;
-        _loopOn[(int)loop] = on;
-        if (_paused) return;
-        if (on) Play(music);
-        else Raylib.PauseMusicStream(music);
+        _loopVolume[(int)loop] = volume;
+        _loopPitch[(int)loop] = pitch;
+        if (_loaded) ApplyLoop((int)loop);
     }
 
     /// <inheritdoc />
@@ -117,6 +97,7 @@ public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
     {
         if (_disposed || paused == _paused) return;
         _paused = paused;
+        if (!_loaded) return;
         for (var c = 0; c < _cues.Length; c++)
         {
             for (var v = 0; v < Voices; v++)
@@ -142,10 +123,18 @@ public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
         }
     }
 
-    /// <summary>Feeds the running loops; once per frame.</summary>
+    /// <summary>Loads the sounds once they are synthesised, then feeds the running loops; once per frame.</summary>
     public void Update()
     {
-        if (_disposed || _paused) return;
+        if (_disposed) return;
+        if (!_loaded)
+        {
+            if (_synthesis is not { IsCompleted: true } done) return;
+            _synthesis = null;
+            Load(done);
+            return;
+        }
+        if (_paused) return;
         for (var i = 0; i < _loops.Length; i++)
             if (_loopOn[i]) Raylib.UpdateMusicStream(_loops[i]);
     }
@@ -154,17 +143,72 @@ public sealed unsafe class RaylibSound : ISoundDevice, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        for (var i = 0; i < _loops.Length; i++)
+        if (_loaded)
         {
-            Raylib.UnloadMusicStream(_loops[i]);
-            Marshal.FreeHGlobal(_loopData[i]);
-        }
-        foreach (var voices in _cues)
-        {
-            for (var v = 1; v < Voices; v++) Raylib.UnloadSoundAlias(voices[v]);
-            Raylib.UnloadSound(voices[0]);
+            for (var i = 0; i < _loops.Length; i++)
+            {
+                Raylib.UnloadMusicStream(_loops[i]);
+                Marshal.FreeHGlobal(_loopData[i]);
+            }
+            foreach (var voices in _cues)
+            {
+                for (var v = 1; v < Voices; v++) Raylib.UnloadSoundAlias(voices[v]);
+                Raylib.UnloadSound(voices[0]);
+            }
         }
         Raylib.CloseAudioDevice();
+    }
+
+    private static (float[][] Cues, float[][] Loops) Synthesise() =>
+        (Enum.GetValues<SoundCue>().Select(SoundSynth.Cue).ToArray(), Enum.GetValues<SoundLoop>().Select(SoundSynth.Loop).ToArray());
+
+    private void Load(Task<(float[][] Cues, float[][] Loops)> synthesis)
+    {
+        if (!synthesis.IsCompletedSuccessfully)
+        {
+            var why = synthesis.Exception?.InnerException?.Message ?? "cancelled";
+            EngineLog.Warning($"Sound: the sounds could not be made ({why}); the game runs silent.");
+            _disposed = true;
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        var (cues, loops) = synthesis.Result;
+        for (var c = 0; c < _cueCount; c++)
+        {
+            var clip = LoadClip(cues[c]);
+            var voices = new Sound[Voices];
+            voices[0] = clip;
+            for (var v = 1; v < Voices; v++) voices[v] = Raylib.LoadSoundAlias(clip);
+            _cues[c] = voices;
+            _pausedVoices[c] = new bool[Voices];
+        }
+        for (var i = 0; i < _loopCount; i++)
+        {
+            var wav = WavFile.Encode(loops[i], SoundSynth.SampleRate);
+            var data = Marshal.AllocHGlobal(wav.Length);
+            Marshal.Copy(wav, 0, data, wav.Length);
+            _loopData[i] = data;
+            var music = LoadWav(data, wav.Length);
+            music.Looping = true;
+            _loops[i] = music;
+            Raylib.SetMusicVolume(music, 0f);
+        }
+        _loaded = true;
+        for (var i = 0; i < _loopCount; i++) ApplyLoop(i);
+        EngineLog.Info($"Sound: audio device open; {_cueCount} sounds and {_loopCount} loops ready {_clock.ElapsedMilliseconds} ms after the start.");
+    }
+
+    private void ApplyLoop(int i)
+    {
+        var music = _loops[i];
+        Raylib.SetMusicVolume(music, _loopVolume[i]);
+        Raylib.SetMusicPitch(music, _loopPitch[i]);
+        var on = _loopVolume[i] > 0f;
+        if (on == _loopOn[i]) return;
+        _loopOn[i] = on;
+        if (_paused) return;
+        if (on) Play(music);
+        else Raylib.PauseMusicStream(music);
     }
 
     private static void Play(Music music)

@@ -8,7 +8,7 @@ namespace Powderline.Engine.RaylibBackend.Audio;
 /// Synthesises every sound of the game at start-up, so no audio file is shipped: each <see cref="SoundCue"/> and each
 /// <see cref="SoundLoop"/> as mono 44.1 kHz samples in [−1, 1] (peaks at 0.9 for one-shots).
 /// </summary>
-/// <remarks>About 30 ms of work for all clips; allocates. Any thread. The noise is NAudio's own, never the game's random source.</remarks>
+/// <remarks>About a tenth of a second of work for all of them; allocates. Any thread (the window runs it on a worker). The noise is NAudio's own, never the game's random source.</remarks>
 public static class SoundSynth
 {
     /// <summary>Samples per second of every clip.</summary>

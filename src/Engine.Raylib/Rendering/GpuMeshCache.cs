@@ -1,3 +1,4 @@
+using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Rendering;
 
 namespace Powderline.Engine.RaylibBackend.Rendering;
@@ -15,11 +16,21 @@ internal sealed class GpuMeshCache
 
     public int Count => _entries.Count;
 
+    /// <summary>True when meshes freed their arrays since the last <see cref="ReleasedSinceCollect"/> reset.</summary>
+    public bool ReleasedSinceCollect { get; set; }
+
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it now when missing or out of date; null when it cannot be drawn.</summary>
     public GpuMesh? Get(Mesh mesh)
     {
         if (mesh.BackendData is GpuMesh gpu && gpu.Version == mesh.Version) return gpu;
         if (mesh.BackendData is GpuMesh stale) Release(stale);
+        if (mesh.IsReleased)
+        {
+            // Its arrays went after an earlier upload (to a window since closed): nothing left to upload.
+            mesh.BackendData = new GpuMesh([], mesh.Version, 0);
+            EngineLog.Warning($"Renderer: mesh '{mesh.Name}' was released after an earlier upload; it is not drawn.");
+            return null;
+        }
         var uploaded = MeshUploader.Upload(mesh);
         RenderStats.MeshUploads++;
         if (uploaded is null)
@@ -30,6 +41,11 @@ internal sealed class GpuMeshCache
         }
         mesh.BackendData = uploaded;
         _entries.Add((new WeakReference<Mesh>(mesh), uploaded));
+        if (mesh.ReleaseAfterUpload)
+        {
+            mesh.ReleaseData();
+            ReleasedSinceCollect = true;
+        }
         return uploaded;
     }
 

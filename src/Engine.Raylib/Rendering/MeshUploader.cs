@@ -7,12 +7,14 @@ using Mesh = Powderline.Engine.Rendering.Mesh;
 namespace Powderline.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Turns an engine <see cref="Mesh"/> into GPU buffers (positions, normals, byte colours, 16-bit indices), one vertex
+/// Turns an engine <see cref="Mesh"/> into GPU buffers (positions, normals and colours as bytes, 16-bit indices), one vertex
 /// array per piece that <see cref="MeshChunks"/> cuts: big meshes become runs of triangles culled one by one.
 /// </summary>
 /// <remarks>Runs on the main thread when a mesh is first drawn or changed; allocates scratch for the upload only.</remarks>
 internal static unsafe class MeshUploader
 {
+    private const int GlByte = 0x1400;
+
     public static GpuMesh? Upload(Mesh mesh)
     {
         var pieces = MeshChunks.Split(mesh);
@@ -34,8 +36,9 @@ internal static unsafe class MeshUploader
         fixed (Vector3* p = c.Positions) pos = Rlgl.LoadVertexBuffer(p, c.Positions.Length * sizeof(Vector3), false);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
-        fixed (Vector3* p = c.Normals) nor = Rlgl.LoadVertexBuffer(p, c.Normals.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
+        fixed (uint* p = c.Normals) nor = Rlgl.LoadVertexBuffer(p, c.Normals.Length * sizeof(uint), false);
+        // Signed bytes, normalised to -1..1; the fourth byte is padding.
+        Rlgl.SetVertexAttribute(2, 3, GlByte, true, sizeof(uint), 0);
         Rlgl.EnableVertexAttribute(2);
         fixed (uint* p = c.Colors) col = Rlgl.LoadVertexBuffer(p, c.Colors.Length * sizeof(uint), false);
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);

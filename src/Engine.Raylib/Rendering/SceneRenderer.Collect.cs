@@ -13,6 +13,9 @@ internal sealed partial class SceneRenderer
     private int[] _transparent = new int[64];
     private float[] _transparentKeys = new float[64];
     private int _transparentCount;
+    private int[] _batched = new int[256];
+    private float[] _batchedKeys = new float[256];
+    private int _batchedCount;
     private int[] _shadowCasters = new int[32];
     private int _shadowCount;
 
@@ -21,11 +24,15 @@ internal sealed partial class SceneRenderer
     {
         var previous = _itemCount;
         for (var i = 0; i < previous; i++) _items[i].Renderer.WasVisible = false;
-        _itemCount = _opaqueCount = _transparentCount = _shadowCount = 0;
+        _itemCount = _opaqueCount = _transparentCount = _shadowCount = _batchedCount = 0;
         Walk(SceneManager.ActiveScene);
         Walk(SceneManager.PersistentScene);
         // Drop references to last frame's renderers beyond this frame's list so destroyed ones can be collected.
-        for (var i = _itemCount; i < previous; i++) _items[i].Renderer = null!;
+        for (var i = _itemCount; i < previous; i++)
+        {
+            _items[i].Renderer = null!;
+            _items[i].Mesh = null!;
+        }
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
@@ -53,11 +60,11 @@ internal sealed partial class SceneRenderer
     {
         r.WasVisible = false;
         var mesh = r.Mesh;
-        if (!r.Enabled || mesh is null || mesh.Indices.Length == 0) return;
+        if (!r.Enabled || mesh is null || mesh.TriangleCount == 0) return;
         var (min, max) = mesh.Bounds;
         Frustum.TransformBounds(min, max, world, out var center, out var extents);
-        var visible = _frustum.Intersects(center, extents)
-                      && Frustum.DistanceSquaredToBox(_cameraPosition, center, extents) <= _cullDistanceSquared;
+        var nearestSquared = Frustum.DistanceSquaredToBox(_cameraPosition, center, extents);
+        var visible = _frustum.Intersects(center, extents) && nearestSquared <= _cullDistanceSquared;
         RenderStats.CountRenderer(visible);
         if (!visible) return;
         r.WasVisible = true;
@@ -66,12 +73,15 @@ internal sealed partial class SceneRenderer
         var index = _itemCount++;
         ref var item = ref _items[index];
         item.Renderer = r;
+        item.Mesh = r.FarMesh is { } far && nearestSquared > r.FarDistance * r.FarDistance ? far : mesh;
         item.Model = world;
         item.Center = center;
         item.Extents = extents;
 
         var distance = Vector3.DistanceSquared(center, _cameraPosition);
-        if (r.Material is { Transparent: true })
+        if (r.Batched && CanBatch(r, item.Mesh))
+            Push(ref _batched, ref _batchedKeys, ref _batchedCount, index, 0f);
+        else if (r.Material is { Transparent: true })
             Push(ref _transparent, ref _transparentKeys, ref _transparentCount, index, -distance);
         else
             Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, index, distance);
@@ -80,6 +90,14 @@ internal sealed partial class SceneRenderer
             if (_shadowCount == _shadowCasters.Length) Array.Resize(ref _shadowCasters, _shadowCasters.Length * 2);
             _shadowCasters[_shadowCount++] = index;
         }
+    }
+
+    private static bool CanBatch(MeshRenderer r, Mesh mesh)
+    {
+        var m = r.Material ?? DefaultMaterial;
+        if (m.Transparent || m.DoubleSided || m.Unlit || !MeshBatch.Fits(mesh)) return false;
+        var e = m.Emission;
+        return e.R == 0f && e.G == 0f && e.B == 0f;
     }
 
     private static void Push(ref int[] list, ref float[] keys, ref int count, int index, float key)

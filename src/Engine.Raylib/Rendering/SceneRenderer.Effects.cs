@@ -86,7 +86,10 @@ internal sealed partial class SceneRenderer
         _batch.Flush();
     }
 
-    /// <summary>Trail ribbons facing the camera, then camera-facing particle quads, in one batch.</summary>
+    /// <summary>
+    /// Trail ribbons facing the camera, then camera-facing particle quads, in one batch; segments and particles outside
+    /// the view or beyond the fog are left out.
+    /// </summary>
     private void DrawTrailsAndParticles()
     {
         var trails = EffectsSystem.TrailListInternal;
@@ -95,7 +98,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < trails.Count; i++) AddTrail(trails[i]);
         var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
-        var farSquared = _farClip * _farClip;
+        var farSquared = _cullDistanceSquared;
         for (var i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
@@ -106,7 +109,7 @@ internal sealed partial class SceneRenderer
                 ref readonly var particle = ref particles[p];
                 if (Vector3.DistanceSquared(particle.Position, _cameraPosition) > farSquared) continue;
                 var half = e.SizeOf(particle) * 0.5f;
-                if (half <= 0f) continue;
+                if (half <= 0f || !_frustum.Intersects(particle.Position, half)) continue;
                 var color = e.ColorOf(particle);
                 if (color.A <= 0.004f) continue;
                 _batch.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
@@ -136,7 +139,7 @@ internal sealed partial class SceneRenderer
             var s = Vector3.Cross(after - before, _cameraPosition - point);
             if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * (trail.WidthAt(age) * 0.5f);
             var color = EffectBatch.Pack(trail.ColorAt(age));
-            if (i > 0)
+            if (i > 0 && SegmentInView(prevPoint, point, MathF.Max(prevSide.Length(), side.Length())))
             {
                 _batch.AddQuad(prevPoint - prevSide, prevPoint + prevSide, point + side, point - side,
                     prevColor, prevColor, color, color,
@@ -146,6 +149,14 @@ internal sealed partial class SceneRenderer
             prevSide = side;
             prevColor = color;
         }
+    }
+
+    private bool SegmentInView(Vector3 a, Vector3 b, float halfWidth)
+    {
+        var centre = (a + b) * 0.5f;
+        var reach = Vector3.Abs(b - a) * 0.5f + new Vector3(halfWidth);
+        return _frustum.Intersects(centre, reach)
+               && Frustum.DistanceSquaredToBox(_cameraPosition, centre, reach) <= _cullDistanceSquared;
     }
 
     private static Vector3 PointOf(TrailRenderer trail, int index, int stored) =>

@@ -70,6 +70,28 @@ internal sealed partial class SceneRenderer
         Uniforms.Set(_litFog, FogParameters());
     }
 
+    /// <summary>The batched renderers, moved to world space and tinted on the CPU, in as few draws as the batch allows.</summary>
+    private void DrawBatched()
+    {
+        if (_batchedCount == 0 || !_meshBatch.IsLoaded) return;
+        BindLit();
+        Rlgl.EnableBackfaceCulling();
+        var identity = Matrix4x4.Identity;
+        Uniforms.Set(_litMvp, _viewProjection);
+        Uniforms.Set(_litModel, identity);
+        Uniforms.Set(_litNormal, identity);
+        Uniforms.SetRgba(_litColor, Color.White);
+        Uniforms.Set(_litEmission, Color.Black);
+        Uniforms.Set(_litFlags, Vector2.Zero);
+        for (var k = 0; k < _batchedCount; k++)
+        {
+            ref readonly var item = ref _items[_batched[k]];
+            var r = item.Renderer;
+            _meshBatch.Add(item.Mesh, item.Model, (r.Material ?? DefaultMaterial).Color);
+        }
+        _meshBatch.Flush();
+    }
+
     private void DrawMeshes(int[] order, int count, bool transparent)
     {
         if (count == 0) return;
@@ -79,7 +101,7 @@ internal sealed partial class SceneRenderer
         {
             ref readonly var item = ref _items[order[k]];
             var r = item.Renderer;
-            var gpu = _meshes.Get(r.Mesh!);
+            var gpu = _meshes.Get(item.Mesh);
             if (gpu is null || gpu.Chunks.Length == 0) continue;
             var material = r.Material ?? DefaultMaterial;
 

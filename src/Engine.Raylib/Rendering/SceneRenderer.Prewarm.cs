@@ -1,3 +1,4 @@
+using System.Runtime;
 using Powderline.Engine.Rendering;
 
 namespace Powderline.Engine.RaylibBackend.Rendering;
@@ -24,7 +25,16 @@ internal sealed partial class SceneRenderer
         {
             var mesh = _prewarmScratch[i].Mesh;
             if (mesh is not null) _meshes.Get(mesh);
+            var far = _prewarmScratch[i].FarMesh;
+            if (far is not null) _meshes.Get(far);
         }
         _prewarmScratch.Clear();
+        if (_meshes.ReleasedSinceCollect)
+        {
+            // The course's arrays and the upload's scratch are garbage now: give the memory back while the scene loads.
+            _meshes.ReleasedSinceCollect = false;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 }

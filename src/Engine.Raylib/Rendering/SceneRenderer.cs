@@ -24,6 +24,8 @@ internal sealed partial class SceneRenderer
 
     private readonly GpuMeshCache _meshes = new();
     private readonly EffectBatch _batch = new();
+    private readonly MeshBatch _meshBatch = new();
+    private readonly ClipperCounter _clipper = new();
     private bool _loaded;
 
     // Per-frame camera and lighting, set by BeginCamera.
@@ -46,6 +48,8 @@ internal sealed partial class SceneRenderer
         LoadSky(gles);
         LoadEffects(gles);
         _batch.Load();
+        _meshBatch.Load();
+        _clipper.Load();
         _loaded = _lit is not null;
         if (!_loaded) EngineLog.Error("Renderer: 3D drawing is off for this run.");
         return _loaded;
@@ -55,6 +59,8 @@ internal sealed partial class SceneRenderer
     {
         _meshes.UnloadAll();
         _batch.Unload();
+        _meshBatch.Unload();
+        _clipper.Unload();
         UnloadLit();
         UnloadSky();
         UnloadEffects();
@@ -77,6 +83,7 @@ internal sealed partial class SceneRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
+        _clipper.Begin();
         try
         {
             PrewarmIfSceneChanged();
@@ -89,6 +96,7 @@ internal sealed partial class SceneRenderer
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableColorBlend();
             DrawMeshes(_opaque, _opaqueCount, transparent: false);
+            DrawBatched();
 
             DrawSky(sky);
 
@@ -104,6 +112,8 @@ internal sealed partial class SceneRenderer
         }
         finally
         {
+            _clipper.End();
+            RenderStats.TrianglesDrawn = _clipper.LastCount;
             // The 2D overlay expects raylib's own state, also after a failed frame.
             RestoreRaylibState();
         }

@@ -18,7 +18,12 @@ internal static class ShaderSources
 
     public static string Fragment(bool gles, string body) => (gles ? Header100Fragment : Header330Fragment) + body;
 
-    /// <summary>Lit meshes: wrap diffuse from the sun, hemispheric ambient, vertex colours, emission, linear fog.</summary>
+    /// <summary>
+    /// Lit meshes: wrap diffuse from the sun, hemispheric ambient, vertex colours, emission, linear fog, all worked out
+    /// per vertex (the meshes are flat-shaded low-poly, so a face's normal is the same at its corners): a software
+    /// rasteriser then shades a pixel with one interpolated colour. Double-sided materials get the back side's colour
+    /// too, picked per pixel by the facing.
+    /// </summary>
     public const string LitVertex = """
         ATTR vec3 vertexPosition;
         ATTR vec3 vertexNormal;
@@ -26,23 +31,6 @@ internal static class ShaderSources
         uniform mat4 u_mvp;
         uniform mat4 u_model;
         uniform mat4 u_normal;
-        VOUT vec3 v_world;
-        VOUT vec3 v_normal;
-        VOUT vec4 v_color;
-        void main()
-        {
-            vec4 p = vec4(vertexPosition, 1.0);
-            v_world = (p * u_model).xyz;
-            v_normal = (vec4(vertexNormal, 0.0) * u_normal).xyz;
-            v_color = vertexColor;
-            gl_Position = p * u_mvp;
-        }
-        """;
-
-    public const string LitFragment = """
-        VIN vec3 v_world;
-        VIN vec3 v_normal;
-        VIN vec4 v_color;
         uniform vec4 u_color;
         uniform vec3 u_emission;
         uniform vec2 u_flags;
@@ -53,22 +41,43 @@ internal static class ShaderSources
         uniform vec3 u_cameraPos;
         uniform vec3 u_fogColor;
         uniform vec2 u_fog;
+        VOUT vec4 v_front;
+        VOUT vec3 v_back;
+        vec3 shade(vec3 albedo, vec3 n)
+        {
+            float wrapped = max((dot(n, -u_lightDir) + 0.5) / 1.5, 0.0);
+            vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            return albedo * mix(ambient, u_lightColor, wrapped);
+        }
         void main()
         {
-            vec4 albedo = u_color * v_color;
-            vec3 rgb = albedo.rgb;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = (p * u_model).xyz;
+            vec4 albedo = u_color * vertexColor;
+            vec3 front = albedo.rgb;
+            vec3 back = albedo.rgb;
             if (u_flags.x < 0.5)
             {
-                vec3 n = normalize(v_normal);
-                // Front faces wind clockwise on screen, which OpenGL calls back faces.
-                if (u_flags.y > 0.5 && gl_FrontFacing) n = -n;
-                float wrapped = max((dot(n, -u_lightDir) + 0.5) / 1.5, 0.0);
-                vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-                rgb *= mix(ambient, u_lightColor, wrapped);
+                vec3 n = normalize((vec4(vertexNormal, 0.0) * u_normal).xyz);
+                front = shade(albedo.rgb, n);
+                back = u_flags.y > 0.5 ? shade(albedo.rgb, -n) : front;
             }
-            rgb += u_emission;
-            float fog = clamp((length(v_world - u_cameraPos) - u_fog.x) * u_fog.y, 0.0, 1.0);
-            OUTCOLOR = vec4(mix(rgb, u_fogColor, fog), albedo.a);
+            float fog = clamp((length(world - u_cameraPos) - u_fog.x) * u_fog.y, 0.0, 1.0);
+            v_front = vec4(mix(front + u_emission, u_fogColor, fog), albedo.a);
+            v_back = mix(back + u_emission, u_fogColor, fog);
+            gl_Position = p * u_mvp;
+        }
+        """;
+
+    public const string LitFragment = """
+        VIN vec4 v_front;
+        VIN vec3 v_back;
+        uniform vec2 u_flags;
+        void main()
+        {
+            // Front faces wind clockwise on screen, which OpenGL calls back faces.
+            vec3 rgb = (u_flags.y > 0.5 && gl_FrontFacing) ? v_back : v_front.rgb;
+            OUTCOLOR = vec4(rgb, v_front.a);
         }
         """;
 

@@ -27,18 +27,35 @@ public sealed class Mesh
         Indices = indices;
         Colors = colors;
         Bounds = ComputeBounds(vertices);
+        TriangleCount = indices.Length / 3;
     }
 
     public string Name { get; }
 
-    public Vector3[] Vertices { get; }
+    public Vector3[] Vertices { get; private set; }
 
-    public Vector3[] Normals { get; }
+    public Vector3[] Normals { get; private set; }
 
-    public int[] Indices { get; }
+    public int[] Indices { get; private set; }
 
     /// <summary>Per-vertex colours multiplied with the material colour, or null for white.</summary>
-    public Color[]? Colors { get; }
+    public Color[]? Colors { get; private set; }
+
+    /// <summary>Triangles of the mesh (kept when the arrays were released after upload).</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>
+    /// When true, the window backend frees the arrays once the mesh is on the GPU (they become empty; the bounds and
+    /// the triangle count stay): for big meshes that only the renderer reads, such as a course's merged scenery. Such a
+    /// mesh cannot be uploaded again: see <see cref="DataLost"/>.
+    /// </summary>
+    public bool ReleaseAfterUpload { get; set; }
+
+    /// <summary>True once the arrays were freed after an upload.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>True when the arrays were freed and the GPU copy is gone too (its window closed): build the mesh again to draw it.</summary>
+    public bool DataLost => IsReleased && BackendData is null;
 
     /// <summary>Local bounding box (min, max).</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
@@ -49,8 +66,20 @@ public sealed class Mesh
     /// <summary>Call after changing the arrays in place: bumps <see cref="Version"/> and recomputes <see cref="Bounds"/>.</summary>
     public void MarkChanged()
     {
+        if (IsReleased) throw new InvalidOperationException($"Mesh '{Name}': its arrays were released after upload.");
         Bounds = ComputeBounds(Vertices);
+        TriangleCount = Indices.Length / 3;
         Version++;
+    }
+
+    /// <summary>Frees the arrays (after the backend uploaded them), keeping the bounds and the triangle count.</summary>
+    internal void ReleaseData()
+    {
+        Vertices = [];
+        Normals = [];
+        Indices = [];
+        Colors = null;
+        IsReleased = true;
     }
 
     /// <summary>The window backend's GPU copy of this mesh (opaque to the engine).</summary>

@@ -11,6 +11,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn only when true.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Drawn together with the other batched renderers in one call, its vertices moved to world space on the CPU every
+    /// frame: for small meshes that move, such as a skier's posed parts (about 14 draws a skier become one for all).
+    /// Only opaque, one-sided, lit materials without emission are batched; other renderers draw alone as usual.
+    /// </summary>
+    public bool Batched { get; set; }
+
+    /// <summary>
+    /// A lighter mesh drawn instead of <see cref="Mesh"/> when the nearest point of the renderer's bounds is more than
+    /// <see cref="FarDistance"/> from the camera (a stretch of trees as plain cones); null draws <see cref="Mesh"/> at
+    /// any distance. Culling uses <see cref="Mesh"/>'s bounds, so the far mesh should lie within them.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>World units beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Casts a blob shadow on the ground below (skiers).</summary>
     public bool CastsBlobShadow { get; set; }
 

@@ -13,8 +13,14 @@ public static class RenderStats
     /// <summary>Draw calls issued for the 3D scene (sky, meshes, effect batches).</summary>
     public static int DrawCalls { get; internal set; }
 
-    /// <summary>Triangles submitted for the 3D scene.</summary>
-    public static long Triangles { get; internal set; }
+    /// <summary>Triangles submitted for the 3D scene (sent to the driver after culling).</summary>
+    public static long TrianglesSubmitted { get; internal set; }
+
+    /// <summary>
+    /// Triangles of the 3D scene that left the GPU's clipper (reached the screen, before face culling), counted a frame
+    /// or two late by a driver query; -1 where the driver cannot count them.
+    /// </summary>
+    public static long TrianglesDrawn { get; internal set; } = -1;
 
     /// <summary>Particles, trail segments and blob shadows drawn.</summary>
     public static int EffectQuads { get; internal set; }
@@ -37,7 +43,7 @@ public static class RenderStats
         Renderers = 0;
         VisibleRenderers = 0;
         DrawCalls = 0;
-        Triangles = 0;
+        TrianglesSubmitted = 0;
         EffectQuads = 0;
     }
 
@@ -45,7 +51,7 @@ public static class RenderStats
     internal static void CountDraw(int triangles)
     {
         DrawCalls++;
-        Triangles += triangles;
+        TrianglesSubmitted += triangles;
     }
 
     internal static void CountRenderer(bool visible)

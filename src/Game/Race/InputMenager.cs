@@ -17,6 +17,12 @@ public class InputMenager : MonoSingleton<InputMenager>
     /// <summary>Raised once per frame with the steering rate (the name says vertical; the rate is horizontal).</summary>
     public event playerSwiped? OnPlayerSwipedVertical;
 
+    /// <summary>
+    /// The frame length that the tuned steering angle is for: a frame turns the skier by that angle times its duration
+    /// over this one, so the turn per second is the same at any frame rate.
+    /// </summary>
+    public const float SteeringFrameSeconds = 1f / 60f;
+
     /// <summary>The anchor: where the primary pointer last went down, in screen pixels.</summary>
     public Vector3 oldMouseButton;
 

@@ -124,14 +124,15 @@ public partial class SkierController : Behaviour
     }
 
     /// <summary>
-    /// Steering, once per frame: turns the travel direction by <c>JumpRotationConstant × diffRate</c> degrees (positive
-    /// to the right) while the race is on, unless that would leave the headings strictly between 180° and 360°.
+    /// Steering, once per frame: turns the travel direction by <c>JumpRotationConstant × diffRate</c> degrees per 1/60 s
+    /// of the frame (positive to the right) while the race is on, unless that would leave the headings strictly between 180° and 360°.
     /// </summary>
     public void RotatePlayer(float diffRate)
     {
         var game = GameController.Instance;
         if (game is null || !game.isGameOn) return;
-        var angle = PlayerConfig.Instance.JumpRotationConstant * diffRate;
+        // The turn is per second: a 60 fps frame turns the tuned angle, a shorter frame less (uncapped play steers as 60 fps).
+        var angle = PlayerConfig.Instance.JumpRotationConstant * diffRate * (GameTime.DeltaTime / InputMenager.SteeringFrameSeconds);
         var candidate = RaceMath.RotateAboutUp(speedVector, angle);
         var heading = EngineMath.Heading(candidate);
         if (heading > 180f && heading < 360f)

@@ -15,7 +15,7 @@ public sealed class DeterminismFingerprintTests
     private static readonly string[] Arguments = ["simulate", "--races", "2", "--seed", "7", "--offline", "--json"];
 
     /// <summary>First 16 hex digits of the SHA-256 of that output (lines joined with "\n").</summary>
-    private const string Pinned = "3064e06ed3daae4f";
+    private const string Pinned = "f9fe2800c41da2b9";
 
     [Fact]
     public void Two_seeded_races_give_the_pinned_results()

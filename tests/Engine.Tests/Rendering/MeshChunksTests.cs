@@ -47,8 +47,31 @@ public sealed class MeshChunksTests
                     Assert.True(p.X >= piece.Min.X && p.X <= piece.Max.X && p.Z >= piece.Min.Z && p.Z <= piece.Max.Z);
             }
         }
-        // Same triangles in the same order and winding.
-        Assert.Equal(expected, actual);
+        // The same triangles with the same winding, each once.
+        Assert.Equal(expected.OrderBy(Key), actual.OrderBy(Key));
+    }
+
+    private static string Key((Vector3 A, Vector3 B, Vector3 C) t) => $"{t.A}{t.B}{t.C}";
+
+    [Fact]
+    public void Scattered_parts_merged_in_any_order_are_cut_into_pieces_that_are_small_on_the_ground()
+    {
+        // 400 small cubes over a 400 x 400 field, merged in a shuffled order (as a course merges its trees).
+        var builder = new MeshBuilder();
+        var random = new Random(3);
+        var cube = Primitives.Cube();
+        for (var i = 0; i < 400; i++)
+            builder.AddMesh(cube, Matrix4x4.CreateTranslation(random.Next(0, 400), 0f, random.Next(0, 400)));
+        var mesh = builder.ToMesh("scattered");
+
+        var pieces = MeshChunks.Split(mesh, cellSize: 50f)!;
+
+        Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Indices.Length));
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.Max.X - piece.Min.X <= 51f, $"a piece spans {piece.Max.X - piece.Min.X} along x");
+            Assert.True(piece.Max.Z - piece.Min.Z <= 51f, $"a piece spans {piece.Max.Z - piece.Min.Z} along z");
+        }
     }
 
     [Fact]
@@ -61,12 +84,14 @@ public sealed class MeshChunksTests
     }
 
     [Fact]
-    public void An_index_beyond_the_vertices_is_refused_and_colours_are_packed_red_first()
+    public void An_index_beyond_the_vertices_is_refused_and_colours_and_normals_are_packed_x_first()
     {
         var bad = new Mesh("bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]);
         Assert.Null(MeshChunks.Split(bad));
 
         var packed = MeshChunks.Pack([new Color(1f, 0f, 0.5f, 0.2f)], 1);
         Assert.Equal(0x33_80_00_FFu, packed[0]);
+        // Normals: signed bytes x, y, z, 0 of the unit vector.
+        Assert.Equal(0x00_9A_00_4Cu, MeshChunks.PackNormal(new Vector3(3f, 0f, -4f))); // (0.6, 0, -0.8) × 127
     }
 }

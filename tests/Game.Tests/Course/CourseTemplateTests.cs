@@ -110,7 +110,7 @@ public sealed class CourseTemplateTests
         var drawn = LevelGeometry.For(Shipped("level-02"), meshes: true);
 
         Assert.False(undrawn.HasMeshes);
-        Assert.All(undrawn.Chunks, c => Assert.True(c.Road is null && c.Snow is null && c.Foliage1 is null && c.Trim is null && c.Fence is null));
+        Assert.All(undrawn.Chunks, c => Assert.True(c.Road is null && c.Snow is null && c.Scenery.All(b => b is null) && c.Fence is null));
         Assert.Null(undrawn.Mountains);
         Assert.All(drawn.Chunks, c => Assert.NotNull(c.Road));
         Assert.Equal(drawn.RoadColliderVertices, undrawn.RoadColliderVertices);

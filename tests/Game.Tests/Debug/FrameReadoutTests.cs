@@ -53,7 +53,7 @@ public sealed class FrameReadoutTests
     }
 
     [Fact]
-    public void Graph_bars_rise_with_the_frame_time_newest_at_the_right_and_colour_by_the_budgets()
+    public void Graph_marks_rise_with_the_frame_time_newest_at_the_right_and_colour_by_the_budgets()
     {
         new Powderline.Engine.Hosting.HeadlessHost();
         var graph = new FrameGraph(new GameObject("Page").AddComponent<Powderline.Engine.UI.UiRect>().Transform);
@@ -61,7 +61,7 @@ public sealed class FrameReadoutTests
 
         graph.Draw(sampler);
 
-        var bars = graph.Bars;
+        var bars = graph.Marks;
         var last = bars.Count - 1;
         Assert.Equal([0.2f, 0.5f, 0.8f, 1f], Enumerable.Range(last - 3, 4).Select(i => MathF.Round(bars[i].Rect.AnchorMax.Y, 3)));
         Assert.Equal(0f, bars[last - 4].Rect.AnchorMax.Y);

@@ -23,6 +23,8 @@ public sealed class SkierSteeringTests
     public void Steering_turns_within_the_half_plane_of_headings_toward_minus_x(float heading, float rate, bool accepted, float after)
     {
         var race = TestRace.Load().Start();
+        race.World.Host.FrameSeconds = 1.0 / 60.0; // the frame the tuned angle is for
+        race.World.Frames(1);
         var skier = race.Player;
         skier.RotatePlayer(0.05f); // a previous accepted rate
         skier.speedVector = FromHeading(heading);
@@ -43,15 +45,51 @@ public sealed class SkierSteeringTests
 
         pointer.Down(270f, 500f);
         race.World.Frames(1);
-        pointer.MoveTo(324f, 500f); // 0.1 of the screen to the right: 1.25° per frame
+        pointer.MoveTo(324f, 500f); // 0.1 of the screen to the right: 1.25° per 1/60 s, 1.5° per 0.02 s frame
         race.World.Frames(4);
         var turned = EngineMath.Heading(race.Player.speedVector) - before;
         Assert.Equal(0.1f, race.Player.SteeringRate, 0.0001f);
-        Assert.Equal(5f, turned, 0.3f);
+        Assert.Equal(6f, turned, 0.3f);
 
         pointer.Up();
         race.World.Frames(1);
         Assert.Equal(0f, race.Player.SteeringRate);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    [InlineData(50)]
+    public void A_held_finger_turns_the_skier_by_the_same_angle_per_second_at_any_frame_rate(int framesPerSecond)
+    {
+        var race = TestRace.Load().Start();
+        race.World.Host.FrameSeconds = 1.0 / framesPerSecond;
+        var pointer = race.World.Host.Pointer;
+        pointer.Down(270f, 500f);
+        race.World.Frames(1);
+        pointer.MoveTo(297f, 500f); // 0.05 of the screen: 12.5° × 0.05 per 1/60 s, 37.5° a second
+        var before = EngineMath.Heading(race.Player.speedVector);
+
+        race.World.Frames(framesPerSecond / 2);
+
+        var turned = EngineMath.Heading(race.Player.speedVector) - before;
+        Assert.Equal(18.75f, turned, 0.05f);
+    }
+
+    [Fact]
+    public void A_60_fps_frame_turns_by_exactly_the_tuned_angle()
+    {
+        var race = TestRace.Load().Start();
+        race.World.Host.FrameSeconds = 1.0 / 60.0;
+        race.World.Frames(1);
+        var skier = race.Player;
+        var before = skier.speedVector;
+
+        skier.RotatePlayer(0.1f);
+
+        var angle = PlayerConfig.Instance.JumpRotationConstant * 0.1f;
+        Assert.Equal(RaceMath.RotateAboutUp(before, angle), skier.speedVector);
     }
 
     [Fact]

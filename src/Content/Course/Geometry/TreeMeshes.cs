@@ -16,7 +16,40 @@ public static class TreeMeshes
     /// <summary>Height of a kind-1 tree at scale 1.</summary>
     public const float PineHeight = 6.35f;
 
+    private static readonly Lazy<(Mesh Foliage, Mesh Trim)> FarPine = new(BuildFarPine);
+    private static readonly Lazy<(Mesh Foliage, Mesh Trim)> FarFir = new(BuildFarFir);
+
     public static (Mesh Foliage, Mesh Trim) Get(int kind) => kind == 2 ? Fir.Value : Pine.Value;
+
+    /// <summary>
+    /// The kind seen from afar: the same outline as one cone with a snow cap and a snow band (a fifth of the faces), no
+    /// trunk.
+    /// </summary>
+    public static (Mesh Foliage, Mesh Trim) GetFar(int kind) => kind == 2 ? FarFir.Value : FarPine.Value;
+
+    private static (Mesh, Mesh) BuildFarPine()
+    {
+        var foliage = new MeshBuilder { CurrentColor = Tint(0.86f) };
+        var trim = new MeshBuilder { CurrentColor = Palette.SnowWhite };
+        var m = Matrix4x4.Identity;
+        Shapes.Frustum(foliage, m, 0.9f, PineHeight, 1.9f, 0f, 6, capBottom: false);
+        Shapes.Frustum(trim, m, 5.2f, PineHeight + 0.06f, 0.45f, 0f, 6, capBottom: false);
+        Shapes.Frustum(trim, m, 3.4f, 4.2f, 1.1f, 0.82f, 6, capBottom: false, capTop: false);
+        return (foliage.ToMesh("Far pine foliage"), trim.ToMesh("Far pine trim"));
+    }
+
+    private static (Mesh, Mesh) BuildFarFir()
+    {
+        var foliage = new MeshBuilder { CurrentColor = Tint(0.9f) };
+        var trim = new MeshBuilder { CurrentColor = Palette.SnowWhite };
+        var m = Matrix4x4.Identity;
+        const float top = 0.7f + 2f * 1.4f + 1.9f;
+        Shapes.Frustum(foliage, m, 0.7f, 3.0f, 2.5f, 1.35f, 7, capBottom: false, capTop: false);
+        Shapes.Frustum(foliage, m, 3.0f, top, 1.35f, 0f, 7, capBottom: false);
+        Shapes.Frustum(trim, m, top - 1.0f, top + 0.06f, 0.5f, 0f, 7, capBottom: false);
+        Shapes.Frustum(trim, m, 2.6f, 3.05f, 1.66f, 1.4f, 7, capBottom: false, capTop: false);
+        return (foliage.ToMesh("Far fir foliage"), trim.ToMesh("Far fir trim"));
+    }
 
     private static (Mesh, Mesh) BuildPine()
     {

@@ -156,7 +156,4 @@ internal static class DebugKit
         rect.SizeDelta = new Vector2(width, 0);
         return rect;
     }
-
-    /// <summary>Places a rect from <paramref name="left"/> to the parent's right edge less <paramref name="right"/>, the full height.</summary>
-    public static UiRect SpanToRight(this UiRect rect, float left, float right) => rect.Stretch(left, 0, right, 0);
 }

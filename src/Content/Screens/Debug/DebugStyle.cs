@@ -23,7 +23,6 @@ internal static class DebugStyle
     public static readonly Color Window = new(0.07f, 0.08f, 0.10f, 0.90f);
     public static readonly Color Bar = new(0.12f, 0.13f, 0.16f, 0.96f);
     public static readonly Color Well = new(0.17f, 0.19f, 0.23f, 1f);
-    public static readonly Color WellFocus = new(0.22f, 0.25f, 0.30f, 1f);
     public static readonly Color Track = new(0.22f, 0.24f, 0.28f, 1f);
     public static readonly Color Accent = new(0.30f, 0.78f, 0.95f, 1f);
     public static readonly Color AccentDim = new(0.18f, 0.42f, 0.52f, 1f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Powderline.Engine;
-using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
 namespace Powderline.Content.Screens.Debug;

@@ -6,11 +6,14 @@ using Powderline.Engine.UI;
 namespace Powderline.Content.Screens.Debug;
 
 /// <summary>
-/// The frame-time graph: one bar per frame of the sampler's ring, newest at the right, its height the frame's time
-/// against <see cref="ScaleMs"/>, coloured by the frame budgets (60 and 30 frames per second), over guide lines at
+/// The frame-time graph: one mark per frame of the sampler's ring, newest at the right, its height the frame's time
+/// against <see cref="ScaleMs"/>, coloured by the frame budgets (60 and 30 frames per second), with guide lines at
 /// both budgets.
 /// </summary>
-/// <remarks>Built once; <see cref="Draw"/> only moves the bars' top anchors and sets their colours, which allocates nothing.</remarks>
+/// <remarks>
+/// Built once; <see cref="Draw"/> only moves the marks and sets their colours, which allocates nothing. Every mark has
+/// the same size, so the UI drawer sends them all in one batch (an image of another size starts a new one).
+/// </remarks>
 public sealed class FrameGraph
 {
     /// <summary>Milliseconds at the top of the graph.</summary>
@@ -19,23 +22,23 @@ public sealed class FrameGraph
     public const float SixtyMs = 1000f / 60f;
     public const float ThirtyMs = 1000f / 30f;
 
-    private readonly Image[] _bars;
+    private readonly Image[] _marks;
 
     internal FrameGraph(Transform parent)
     {
         var area = DebugKit.Box(parent, "FrameGraph", DebugStyle.Well, DebugStyle.Radius);
         Root = area.Rect;
-        var plot = DebugKit.Node(area.Transform, "Bars").Stretch(4, 4, 4, 4);
-        _bars = new Image[FrameSampler.Capacity];
-        for (var i = 0; i < _bars.Length; i++)
+        var plot = DebugKit.Node(area.Transform, "Plot").Stretch(4, 4, 4, 4);
+        _marks = new Image[FrameSampler.Capacity];
+        for (var i = 0; i < _marks.Length; i++)
         {
-            var bar = DebugKit.Box(plot.Transform, "Bar", DebugStyle.Good);
-            bar.Rect.AnchorMin = new Vector2((float)i / _bars.Length, 0);
-            bar.Rect.AnchorMax = new Vector2((float)(i + 1) / _bars.Length, 0);
-            bar.Rect.SizeDelta = new Vector2(-0.5f, 0); // a hairline gap between bars
-            _bars[i] = bar;
+            var mark = DebugKit.Box(plot.Transform, "Mark", DebugStyle.Good);
+            mark.Rect.AnchorMin = mark.Rect.AnchorMax = new Vector2(X(i, _marks.Length), 0);
+            mark.Rect.Pivot = new Vector2(0.5f, 0.5f);
+            mark.Rect.SizeDelta = MarkSize;
+            _marks[i] = mark;
         }
-        // The budget lines lie over the bars.
+        // The budget lines lie over the marks.
         Guide(plot, "Guide60", SixtyMs, "16.7");
         Guide(plot, "Guide30", ThirtyMs, "33.3");
     }
@@ -43,25 +46,28 @@ public sealed class FrameGraph
     /// <summary>The graph's rect (place it in its page).</summary>
     public UiRect Root { get; }
 
-    /// <summary>The bars, oldest first.</summary>
-    public IReadOnlyList<Image> Bars => _bars;
+    /// <summary>Width and height of one mark in canvas units.</summary>
+    public static readonly Vector2 MarkSize = new(2.5f, 3f);
 
-    /// <summary>Shows the sampler's latest frames (missing ones as empty bars).</summary>
+    /// <summary>The marks, oldest first.</summary>
+    public IReadOnlyList<Image> Marks => _marks;
+
+    /// <summary>Shows the sampler's latest frames (missing ones at the bottom).</summary>
     public void Draw(FrameSampler sampler)
     {
-        var n = _bars.Length;
+        var n = _marks.Length;
         for (var i = 0; i < n; i++)
         {
             var ms = sampler.FrameMsAgo(n - 1 - i);
-            var bar = _bars[i];
-            var max = bar.Rect.AnchorMax;
-            bar.Rect.AnchorMax = new Vector2(max.X, Math.Clamp(ms / ScaleMs, 0f, 1f));
-            bar.Color = ms <= SixtyMs + 0.5f ? DebugStyle.Good : ms <= ThirtyMs + 0.5f ? DebugStyle.Warn : DebugStyle.Bad;
+            var mark = _marks[i];
+            var at = new Vector2(X(i, n), Math.Clamp(ms / ScaleMs, 0f, 1f));
+            mark.Rect.AnchorMin = at;
+            mark.Rect.AnchorMax = at;
+            mark.Color = ms <= SixtyMs + 0.5f ? DebugStyle.Good : ms <= ThirtyMs + 0.5f ? DebugStyle.Warn : DebugStyle.Bad;
         }
     }
 
-    /// <summary>The fraction of the graph's height a bar of <paramref name="ms"/> fills.</summary>
-    public static float HeightOf(float ms) => Math.Clamp(ms / ScaleMs, 0f, 1f);
+    private static float X(int i, int n) => (i + 0.5f) / n;
 
     private static void Guide(UiRect plot, string name, float ms, string text)
     {

@@ -44,20 +44,13 @@ internal static class OptionsPageBuilder
 
     private static OptionRow Row(Transform list, OptionEntry entry)
     {
+        // Shapes first and texts after them, so drawing the row switches between the two as seldom as it can.
         var row = DebugKit.Row(list, entry.Name, DebugStyle.RowHeight);
-        var name = DebugKit.Text(row.Transform, "Name", entry.Name, DebugStyle.TextSize);
-        name.Rect.Span(NameLeft, NameWidth);
         Slider? slider = null;
         if (entry.HasRange)
         {
             slider = DebugKit.Slider(row.Transform, "Slider");
             slider.Rect.Span(SliderLeft, SliderWidth);
-            var ends = DebugKit.Text(slider.Transform, "Range", entry.Format(entry.Min) + " … " + entry.Format(entry.Max),
-                DebugStyle.SmallSize - 3, DebugStyle.InkMuted, alignment: TextAlignment.Center);
-            ends.Rect.AnchorMin = new Vector2(0, 0);
-            ends.Rect.AnchorMax = new Vector2(1, 0);
-            ends.Rect.Pivot = new Vector2(0.5f, 0);
-            ends.Rect.SizeDelta = new Vector2(0, 10);
         }
         var field = DebugKit.Field(row.Transform, "Field");
         field.Rect.AnchorMin = new Vector2(1, 0);
@@ -65,6 +58,18 @@ internal static class OptionsPageBuilder
         field.Rect.Pivot = new Vector2(1, 0.5f);
         field.Rect.AnchoredPosition = new Vector2(-FieldRight, 0);
         field.Rect.SizeDelta = new Vector2(FieldWidth, -4);
+        if (entry.HasRange)
+        {
+            var ends = DebugKit.Text(row.Transform, "Range", entry.Format(entry.Min) + " … " + entry.Format(entry.Max),
+                DebugStyle.SmallSize - 3, DebugStyle.InkMuted, alignment: TextAlignment.Center);
+            ends.Rect.AnchorMin = new Vector2(0, 0);
+            ends.Rect.AnchorMax = new Vector2(0, 0);
+            ends.Rect.Pivot = new Vector2(0, 0);
+            ends.Rect.AnchoredPosition = new Vector2(SliderLeft, 0);
+            ends.Rect.SizeDelta = new Vector2(SliderWidth, 10);
+        }
+        var name = DebugKit.Text(row.Transform, "Name", entry.Name, DebugStyle.TextSize);
+        name.Rect.Span(NameLeft, NameWidth);
         return new OptionRow(entry, name, slider, field);
     }
 }

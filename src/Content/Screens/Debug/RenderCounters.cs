@@ -8,7 +8,10 @@ internal static class RenderCounters
 {
     public static int DrawCalls => RenderStats.DrawCalls;
 
-    public static long TrianglesSubmitted => RenderStats.Triangles;
+    public static long TrianglesSubmitted => RenderStats.TrianglesSubmitted;
+
+    /// <summary>Triangles that reached the screen (left the clipper), or -1 where the driver cannot count them.</summary>
+    public static long TrianglesDrawn => RenderStats.TrianglesDrawn;
 
     public static int VisibleRenderers => RenderStats.VisibleRenderers;
 

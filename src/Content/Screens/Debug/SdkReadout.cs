@@ -32,5 +32,5 @@ public static class SdkReadout
     }
 
     /// <summary>Analytics events sent to the analytics service this run.</summary>
-    public static int AnalyticsEventsSent => AnalyticsEventCount.Sent;
+    public static int AnalyticsEventsSent => ZelqNext.Scripts.Analytics.ZelqAnalytics.EventsSent;
 }
