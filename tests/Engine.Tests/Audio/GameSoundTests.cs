@@ -29,6 +29,21 @@ public sealed class GameSoundTests
     }
 
     [Fact]
+    public void A_full_screen_ad_pauses_the_sound_until_it_closes()
+    {
+        var recorder = Fresh();
+
+        Powderline.Engine.Platform.Ads.AdMediation.SetFullscreenAdShowing(true);
+        GameSound.Play(SoundCue.Click);
+        Assert.True(GameSound.Paused);
+        Powderline.Engine.Platform.Ads.AdMediation.SetFullscreenAdShowing(false);
+        GameSound.Play(SoundCue.Start);
+
+        Assert.False(GameSound.Paused);
+        Assert.Equal([SoundCue.Start], recorder.Played());
+    }
+
+    [Fact]
     public void The_recorder_keeps_the_latest_cues_once_full()
     {
         var recorder = Fresh();

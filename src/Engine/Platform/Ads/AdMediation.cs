@@ -27,11 +27,15 @@ public static class AdMediation
     /// <summary>Raised with the new value whenever <see cref="IsFullscreenAdShowing"/> changes.</summary>
     public static event Action<bool>? FullscreenAdChanged;
 
-    /// <summary>The client tells that a full-screen ad opened (true) or closed (false).</summary>
+    /// <summary>
+    /// The client tells that a full-screen ad opened (true) or closed (false). The game's sound pauses while one shows
+    /// and resumes when it closes.
+    /// </summary>
     public static void SetFullscreenAdShowing(bool showing)
     {
         if (IsFullscreenAdShowing == showing) return;
         IsFullscreenAdShowing = showing;
+        Audio.GameSound.Paused = showing;
         FullscreenAdChanged?.Invoke(showing);
     }
 
