@@ -15,7 +15,7 @@ internal static class FinishScreenBuilder
 {
     public const int Rows = 4;
     public static readonly Vector2 ReferenceSize = new(540, 960);
-    public const float RowHeight = 66f;
+    public const float RowHeight = 62f;
     public const float RowGap = 10f;
     public static readonly Vector2 CardSize = new(460, 30 + Rows * (RowHeight + RowGap));
     public static readonly Vector2 CounterSize = new(176, 66);
@@ -23,7 +23,7 @@ internal static class FinishScreenBuilder
     /// <summary>Top of the screen's content, below the race's progress card (which stays in view, dimmed).</summary>
     public const float ContentTop = 150f;
     /// <summary>Centre of the ranking card below the canvas centre.</summary>
-    public const float CardDrop = 40f;
+    public const float CardDrop = 0f;
 
     /// <summary>Place badge colours: gold, silver, bronze.</summary>
     private static readonly Color[] Medal = [Color.FromHex("#FFC93C"), Color.FromHex("#C9D3E0"), Color.FromHex("#E39B5B")];
@@ -78,7 +78,7 @@ internal static class FinishScreenBuilder
 
         // Rewarded video button with its "+100" tag (the tag shows below the podium).
         var rewarded = UiKit.PillButton(t, "RevardedButton", "BONUS", p.Good, p.GoodShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Play);
-        rewarded.Rect.Place(UiKit.Bottom, new Vector2(0, 150), ButtonSize);
+        rewarded.Rect.Place(UiKit.Bottom, new Vector2(0, UiKit.BannerStrip + ButtonSize.Y + 6), ButtonSize);
         rewarded.Button.Bind(ui.RevardedButtonAction);
         var tag = UiKit.Tag(rewarded.Root.Transform, "RevardedButtonImage", "+100", p.Like, Color.Lerp(p.Like, Color.Black, 0.3f), p.OnColor,
             new Vector2(100, 44), UiFont.Caption);
@@ -86,7 +86,7 @@ internal static class FinishScreenBuilder
         tag.Root.SetActive(false);
 
         var next = UiKit.PillButton(t, "NextButton", "NEXT", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Chevron);
-        next.Rect.Place(UiKit.Bottom, new Vector2(0, 36), ButtonSize);
+        next.Rect.Place(UiKit.Bottom, new Vector2(0, UiKit.BannerStrip), ButtonSize);
         next.Button.Bind(ui.NextButtonAction).Shortcut = ButtonShortcut.Main;
         next.Root.SetActive(false);
 

@@ -19,6 +19,12 @@ public static class UiKit
     /// <summary>Height of the darker lip under raised shapes, in canvas units.</summary>
     public const float Lip = 7f;
 
+    /// <summary>
+    /// Height kept clear at the bottom of the result screens for the banner ad (50 of the window's 640 points: 75 canvas
+    /// units on a 540 x 960 window, about 94 on a tall 9:20 one) with a small margin: the bottom buttons stand above it.
+    /// </summary>
+    public const float BannerStrip = 100f;
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

@@ -36,4 +36,24 @@ public sealed class LayoutFitTests
                     $"{controls[i].GameObject.Name} and {controls[j].GameObject.Name} overlap at {width}x{height}");
             }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1600)]
+    public void The_result_screens_bottom_buttons_stand_above_the_banner(int width, int height)
+    {
+        var run = new ScreensRun(screenWidth: width);
+        run.Host.Pointer.ScreenHeight = height;
+        run.Host.RunFrame();
+        var finish = run.Finish(2);
+        run.Run(3.2);
+        var bannerTop = height - 50f * height / Powderline.Engine.Platform.ScreenDensity.HeightInPoints;
+
+        foreach (var button in new[] { finish.nextButton!, finish.revardedButton! })
+        {
+            var r = button.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.YMax <= bannerTop, $"{button.Name} reaches {r.YMax:0} px, under the banner's top at {bannerTop:0} px ({width}x{height})");
+        }
+    }
 }

@@ -81,10 +81,10 @@ public static class FeedScreen
 
         // Rewarded (pulsing) and claim buttons under the card.
         var rewarded = UiKit.PillButton(t, "RevardedButton", "BONUS", p.Good, p.GoodShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Play);
-        rewarded.Rect.Place(UiKit.Bottom, new Vector2(-ButtonSize.X * 0.5f - 10, 118), ButtonSize, UiKit.Center);
+        rewarded.Rect.Place(UiKit.Bottom, new Vector2(-ButtonSize.X * 0.5f - 10, 128), ButtonSize, UiKit.Center);
         rewarded.Button.Bind(ui.RevardedButtonAction);
         var claim = UiKit.PillButton(t, "ClaimLikesButton", "CLAIM", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Check);
-        claim.Rect.Place(UiKit.Bottom, new Vector2(ButtonSize.X * 0.5f + 10, 118), ButtonSize, UiKit.Center);
+        claim.Rect.Place(UiKit.Bottom, new Vector2(ButtonSize.X * 0.5f + 10, 128), ButtonSize, UiKit.Center);
         claim.Button.Bind(ui.ClaimLikes).Shortcut = ButtonShortcut.Main;
         claim.Root.SetActive(false);
 
