@@ -32,17 +32,8 @@ internal sealed class GDPRKit(GDPRStyle s)
     }
 
     public static Label Text(Transform parent, string name, string text, float size, Color color, bool bold = false,
-        TextAlignment alignment = TextAlignment.Center, bool wrap = true)
-    {
-        var label = Node(parent, name).GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = wrap;
-        return label;
-    }
+        TextAlignment alignment = TextAlignment.Center, bool wrap = true) =>
+        Label.Create(parent, name, text, size, color, bold, alignment, wrap);
 
     /// <summary>A full-screen screen object (inactive) with a dimmed backdrop that takes every press behind it.</summary>
     public UiRect Screen(Transform parent, string name, bool scrim = true)
