@@ -104,6 +104,14 @@ internal sealed class GDPRKit(GDPRStyle s)
         return pill;
     }
 
+    /// <summary>A text button centred at the foot of a card, <paramref name="bottom"/> above its bottom edge.</summary>
+    public (Button Button, Label Label) FootButton(GDPRCard face, string name, string text, Vector2 size, float bottom, Color? color = null)
+    {
+        var button = TextButton(face.Transform, name, text, size, color);
+        button.Button.Rect.Place(Bottom, new Vector2(0, bottom), size, Bottom);
+        return button;
+    }
+
     /// <summary>A flat text button (a link look): muted bold text that presses like a button.</summary>
     public (Button Button, Label Label) TextButton(Transform parent, string name, string text, Vector2 size, Color? color = null, float? fontSize = null)
     {

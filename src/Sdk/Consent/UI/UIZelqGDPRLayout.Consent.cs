@@ -43,8 +43,7 @@ public static partial class UIZelqGDPRLayout
         accept.Button.Bind(ui.OnAcceptButton);
         ui.StartButton = accept.Button;
         ui.AcceptButtonText = accept.Label;
-        var more = k.TextButton(face.Transform, "TellMoreButton", "Tell me more", new Vector2(300, 50));
-        more.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 18), new Vector2(300, 50), GDPRKit.Bottom);
+        var more = k.FootButton(face, "TellMoreButton", "Tell me more", new Vector2(300, 50), bottom: 18);
         more.Button.Bind(() => { root.ActivateLearnMoreScreen(); Open(root.LearnMorePanel); });
         ui.TellMoreText = more.Label;
         return Hidden(ui);
@@ -81,8 +80,7 @@ public static partial class UIZelqGDPRLayout
         var backButton = k.PrimaryButton(face, "BackButton", back, bottom: 96, width: 380);
         backButton.Button.Bind(ui.OnCancelButtonClicked);
         ui.BackButtonText = backButton.Label;
-        var confirmButton = k.TextButton(face.Transform, "ConfirmButton", confirm, new Vector2(380, 50), s.InkMuted);
-        confirmButton.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 26), new Vector2(380, 50), GDPRKit.Bottom);
+        var confirmButton = k.FootButton(face, "ConfirmButton", confirm, new Vector2(380, 50), bottom: 26, s.InkMuted);
         confirmButton.Button.Bind(ui.OnAcceptButtonClicked);
         ui.ConfirmText = confirmButton.Label;
         return Hidden(ui);
