@@ -43,16 +43,8 @@ internal static class ReportCharts
     private static Plot Podium(ReportStats s)
     {
         var plot = New("Podium rate over the races", "race of a career", "share on the podium (places 1 to 3)");
-        var raw = plot.Add.Scatter(s.RaceNumbers, s.PodiumRate);
-        raw.LineWidth = 1;
-        raw.MarkerSize = 3;
-        raw.Color = Colors.Gray.WithAlpha(0.6);
-        raw.LegendText = "per race";
-        var rolling = plot.Add.Scatter(s.RaceNumbers, s.RollingPodiumRate);
-        rolling.LineWidth = 3;
-        rolling.MarkerSize = 0;
-        rolling.Color = Colors.DarkOrange;
-        rolling.LegendText = $"over the last {ReportStats.PodiumWindow} races";
+        Series(plot, s.RaceNumbers, s.PodiumRate, 1, 3, Colors.Gray.WithAlpha(0.6), "per race");
+        Series(plot, s.RaceNumbers, s.RollingPodiumRate, 3, 0, Colors.DarkOrange, $"over the last {ReportStats.PodiumWindow} races");
         plot.Axes.SetLimitsY(0, 1.05);
         RaceAxis(plot, s);
         plot.ShowLegend(Alignment.UpperRight);
@@ -65,16 +57,9 @@ internal static class ReportCharts
         foreach (var career in s.CoefficientByCareer)
         {
             var xs = Enumerable.Range(1, career.Length).Select(i => (double)i).ToArray();
-            var line = plot.Add.Scatter(xs, career);
-            line.LineWidth = 1;
-            line.MarkerSize = 0;
-            line.Color = Colors.Gray.WithAlpha(0.5);
+            Series(plot, xs, career, 1, 0, Colors.Gray.WithAlpha(0.5), legend: null);
         }
-        var mean = plot.Add.Scatter(s.RaceNumbers, s.MeanCoefficient);
-        mean.LineWidth = 3;
-        mean.MarkerSize = 0;
-        mean.Color = Colors.RoyalBlue;
-        mean.LegendText = "mean of the careers";
+        Series(plot, s.RaceNumbers, s.MeanCoefficient, 3, 0, Colors.RoyalBlue, "mean of the careers");
         var settled = plot.Add.HorizontalLine(s.SettledCoefficient);
         settled.LineWidth = 1.5f;
         settled.LinePattern = LinePattern.Dashed;
@@ -126,16 +111,8 @@ internal static class ReportCharts
     private static Plot Likes(ReportStats s)
     {
         var plot = New("Like balance and outfits over the races", "race of a career", "likes (mean)");
-        var likes = plot.Add.Scatter(s.RaceNumbers, s.MeanLikes);
-        likes.LineWidth = 3;
-        likes.MarkerSize = 0;
-        likes.Color = Colors.HotPink;
-        likes.LegendText = "like balance";
-        var outfits = plot.Add.Scatter(s.RaceNumbers, s.MeanOutfits);
-        outfits.LineWidth = 3;
-        outfits.MarkerSize = 0;
-        outfits.Color = Colors.SeaGreen;
-        outfits.LegendText = "outfits owned (right axis)";
+        Series(plot, s.RaceNumbers, s.MeanLikes, 3, 0, Colors.HotPink, "like balance");
+        var outfits = Series(plot, s.RaceNumbers, s.MeanOutfits, 3, 0, Colors.SeaGreen, "outfits owned (right axis)");
         outfits.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "outfits owned (mean, of 6)";
         plot.Axes.AutoScale();
@@ -153,21 +130,25 @@ internal static class ReportCharts
             NoData(plot, "no ad data");
             return plot;
         }
-        var shown = plot.Add.Scatter(s.RaceNumbers, s.MeanImpressions);
-        shown.LineWidth = 3;
-        shown.MarkerSize = 0;
-        shown.LegendText = "impressions";
-        var revenue = plot.Add.Scatter(s.RaceNumbers, s.MeanRevenue);
-        revenue.LineWidth = 3;
-        revenue.MarkerSize = 0;
-        revenue.Color = Colors.SeaGreen;
-        revenue.LegendText = "revenue (right axis)";
+        Series(plot, s.RaceNumbers, s.MeanImpressions, 3, 0, color: null, "impressions");
+        var revenue = Series(plot, s.RaceNumbers, s.MeanRevenue, 3, 0, Colors.SeaGreen, "revenue (right axis)");
         revenue.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "revenue (mean)";
         plot.Axes.AutoScale();
         RaceAxis(plot, s);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
+    }
+
+    /// <summary>A series through the points: its line width, marker size, colour (null: the plot's next palette colour) and legend (null: none).</summary>
+    private static ScottPlot.Plottables.Scatter Series(Plot plot, double[] xs, double[] ys, float lineWidth, float markerSize, Color? color, string? legend)
+    {
+        var series = plot.Add.Scatter(xs, ys);
+        series.LineWidth = lineWidth;
+        series.MarkerSize = markerSize;
+        if (color is { } c) series.Color = c;
+        if (legend is not null) series.LegendText = legend;
+        return series;
     }
 
     private static void NoData(Plot plot, string text)

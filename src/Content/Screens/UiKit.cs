@@ -36,11 +36,7 @@ public static class UiKit
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>An empty UI object (a rect) under <paramref name="parent"/>, centred, 100 x 100.</summary>
-    public static UiRect Node(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        return go.AddComponent<UiRect>();
-    }
+    public static UiRect Node(Transform parent, string name) => UiRect.Create(name, parent);
 
     /// <summary>An empty UI object stretched over its parent (inset by the margins).</summary>
     public static UiRect Fill(Transform parent, string name, float left = 0, float bottom = 0, float right = 0, float top = 0) =>
@@ -68,18 +64,8 @@ public static class UiKit
 
     /// <summary>A text label filling its rect; labels let presses through.</summary>
     public static Label Text(Transform parent, string name, string text, float size, Color color, bool bold = true,
-        TextAlignment alignment = TextAlignment.Center)
-    {
-        var rect = Node(parent, name);
-        var label = rect.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        return label;
-    }
+        TextAlignment alignment = TextAlignment.Center) =>
+        Label.Create(parent, name, text, size, color, bold, alignment, wrap: false);
 
     /// <summary>A text label stretched over its parent.</summary>
     public static Label FillText(Transform parent, string name, string text, float size, Color color, bool bold = true,

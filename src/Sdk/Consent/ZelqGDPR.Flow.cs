@@ -30,19 +30,8 @@ public static partial class ZelqGDPR
     internal static void MakeGetUserConsentRequest(string idfa)
     {
         _idfa = idfa;
-        var request = new GetConsentRequest
-        {
-            Idfa = idfa,
-            BundleId = Application.Identifier,
-            DeviceId = ConsentPlatform.Device.DeviceUniqueIdentifier,
-            SdkVersion = GDPRKeys.SdkVersion,
-            Os = GDPRKeys.Os,
-            UserStatus = ZelqGDPRUtils.GetUserStatus(),
-            StudioName = GDPRKeys.StudioName,
-            PopupVersion = GDPRKeys.PopupVersion,
-            AppVersion = Application.Version,
-            Locale = ZelqGDPRUtils.GetLocale(),
-        };
+        var request = new GetConsentRequest { Idfa = idfa };
+        request.DescribeGameAndDevice();
         ZelqGDPRAPI.GetConsent(request, call =>
         {
             ZelqLog.D(LogTag, "Consent response: ");

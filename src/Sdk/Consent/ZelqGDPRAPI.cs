@@ -37,16 +37,8 @@ public static class ZelqGDPRAPI
             Name = name ?? "",
             Email = email ?? "",
             Message = message ?? "",
-            BundleId = Application.Identifier,
-            DeviceId = ConsentPlatform.Device.DeviceUniqueIdentifier,
-            SdkVersion = GDPRKeys.SdkVersion,
-            Os = GDPRKeys.Os,
-            UserStatus = ZelqGDPRUtils.GetUserStatus(),
-            StudioName = GDPRKeys.StudioName,
-            PopupVersion = GDPRKeys.PopupVersion,
-            AppVersion = Application.Version,
-            Locale = ZelqGDPRUtils.GetLocale(),
         };
+        request.DescribeGameAndDevice();
         GDPRRequestsBehaviour.MakePostRequest(_baseUrl + "/access", Json.ToJson(request),
             call =>
             {

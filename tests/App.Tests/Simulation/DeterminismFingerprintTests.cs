@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -20,7 +19,7 @@ public sealed class DeterminismFingerprintTests
     [Fact]
     public void Two_seeded_races_give_the_pinned_results()
     {
-        var (code, output, errors) = Run(Arguments);
+        var (code, output, errors) = AppProcess.Run(Arguments);
         Assert.True(code == 0, $"simulate exited with {code}: {errors}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var fingerprint = Fingerprint(lines);
@@ -44,21 +43,4 @@ public sealed class DeterminismFingerprintTests
     /// <summary>The first 16 hex digits of the SHA-256 of the lines joined with "\n".</summary>
     private static string Fingerprint(IEnumerable<string> lines) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", lines))))[..16].ToLowerInvariant();
-
-    private static (int Code, string Output, string Errors) Run(string[] args)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "powderline.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(app);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("simulate did not finish within 3 minutes");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
-    }
 }

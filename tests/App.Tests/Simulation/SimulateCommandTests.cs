@@ -1,27 +1,9 @@
-using System.Diagnostics;
-
 namespace Powderline.App.Tests.Simulation;
 
 /// <summary>Runs the real executable: a simulated race must print the same in two separate processes.</summary>
 public sealed class SimulateCommandTests
 {
-    private static (int Code, string Output, string Errors) Simulate(params string[] args)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "powderline.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(app);
-        start.ArgumentList.Add("simulate");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("simulate did not finish within 3 minutes");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
-    }
+    private static (int Code, string Output, string Errors) Simulate(params string[] args) => AppProcess.Run(["simulate", .. args]);
 
     [Fact]
     public void Two_processes_with_one_seed_print_the_same_races()

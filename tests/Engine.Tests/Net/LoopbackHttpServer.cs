@@ -9,10 +9,8 @@ namespace Powderline.Engine.Tests.Net;
 /// A tiny HTTP/1.1 server on 127.0.0.1 and a free port, for one test. With no responder it accepts connections and
 /// never answers (for timeouts).
 /// </summary>
-public sealed class LoopbackHttpServer : IDisposable
+public sealed class LoopbackHttpServer : LoopbackListener
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly Func<RecordedRequest, (int Status, string Body)>? _respond;
     private readonly ConcurrentBag<TcpClient> _clients = new();
 
@@ -22,12 +20,8 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         _respond = respond;
         _contentType = contentType;
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = AcceptLoopAsync();
+        Accept();
     }
-
-    public int Port { get; }
 
     public ConcurrentQueue<RecordedRequest> Requests { get; } = new();
 
@@ -45,24 +39,9 @@ public sealed class LoopbackHttpServer : IDisposable
         return port;
     }
 
-    private async Task AcceptLoopAsync()
+    protected override async Task HandleAsync(TcpClient client)
     {
-        try
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                _clients.Add(client);
-                _ = HandleAsync(client);
-            }
-        }
-        catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-        {
-        }
-    }
-
-    private async Task HandleAsync(TcpClient client)
-    {
+        _clients.Add(client);
         try
         {
             var stream = client.GetStream();
@@ -72,9 +51,9 @@ public sealed class LoopbackHttpServer : IDisposable
             var (status, body) = _respond(request);
             byte[] content = Encoding.UTF8.GetBytes(body);
             string head = $"HTTP/1.1 {status} Status\r\nContent-Type: {_contentType}\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-            await stream.WriteAsync(content, _stop.Token);
-            await stream.FlushAsync(_stop.Token);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), Stopping);
+            await stream.WriteAsync(content, Stopping);
+            await stream.FlushAsync(Stopping);
             client.Close();
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
@@ -88,7 +67,7 @@ public sealed class LoopbackHttpServer : IDisposable
         var one = new byte[1];
         while (!EndsWithBlankLine(buffer))
         {
-            if (await stream.ReadAsync(one, _stop.Token) == 0) break;
+            if (await stream.ReadAsync(one, Stopping) == 0) break;
             buffer.Add(one[0]);
         }
         string[] lines = Encoding.ASCII.GetString(buffer.ToArray()).Split("\r\n");
@@ -108,7 +87,7 @@ public sealed class LoopbackHttpServer : IDisposable
         int read = 0;
         while (read < length)
         {
-            int n = await stream.ReadAsync(body.AsMemory(read), _stop.Token);
+            int n = await stream.ReadAsync(body.AsMemory(read), Stopping);
             if (n == 0) break;
             read += n;
         }
@@ -118,11 +97,8 @@ public sealed class LoopbackHttpServer : IDisposable
     private static bool EndsWithBlankLine(List<byte> b) =>
         b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
 
-    public void Dispose()
+    protected override void CloseConnections()
     {
-        _stop.Cancel();
-        _listener.Stop();
         foreach (var client in _clients) client.Dispose();
-        _stop.Dispose();
     }
 }

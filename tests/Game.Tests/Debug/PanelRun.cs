@@ -15,7 +15,7 @@ internal sealed class PanelRun
     public PanelRun(bool install = true)
     {
         Screens = new ScreensRun(adjust: _ => new GameObject("Input").AddComponent<InputMenager>());
-        Keys = new KeyedPointer(Screens.Host.Pointer);
+        Keys = new ScriptedInput(Screens.Host.Pointer);
         Input.Source = Keys;
         if (install) DebugPanel.Install();
         InputMenager.Instance.OnPlayerSwipedVertical += rate => LastSteering = rate;
@@ -24,7 +24,7 @@ internal sealed class PanelRun
 
     public ScreensRun Screens { get; }
 
-    public KeyedPointer Keys { get; }
+    public ScriptedInput Keys { get; }
 
     public DebugPanel Panel => DebugPanel.Current!;
 

@@ -21,6 +21,14 @@ public sealed class ZelqRemoteConfigManagerTests : SdkTestBase
 
     private void WriteDefaults(string text) => Content.Write("sdk/" + ZelqRemoteConfigManager.DefaultsResource, text);
 
+    // The service serves this value for "k", and it is fetched and activated.
+    private void ServeAndActivate(string served)
+    {
+        _remote.Served["k"] = served;
+        _remote.FetchAsync(TimeSpan.Zero);
+        _remote.ActivateFetched();
+    }
+
     [Theory]
     [InlineData("a∫1ƒb∫2ƒ", "a=1;b=2")]
     [InlineData("ƒƒa∫1ƒƒ", "a=1")]
@@ -83,9 +91,7 @@ public sealed class ZelqRemoteConfigManagerTests : SdkTestBase
     [InlineData(" -3 ", -3)]
     public void Integers_read_plain_whole_numbers_and_fall_back_otherwise(string served, int expected)
     {
-        _remote.Served["k"] = served;
-        _remote.FetchAsync(TimeSpan.Zero);
-        _remote.ActivateFetched();
+        ServeAndActivate(served);
 
         Assert.Equal(expected, ZelqRemoteConfigManager.GetIntValue("k", 5));
     }
@@ -96,9 +102,7 @@ public sealed class ZelqRemoteConfigManagerTests : SdkTestBase
     [InlineData("1e2", 100f)]
     public void Floats_read_invariant_numbers_and_fall_back_otherwise(string served, float expected)
     {
-        _remote.Served["k"] = served;
-        _remote.FetchAsync(TimeSpan.Zero);
-        _remote.ActivateFetched();
+        ServeAndActivate(served);
 
         Assert.Equal(expected, ZelqRemoteConfigManager.GetFloatValue("k", 1.5f));
     }
@@ -112,9 +116,7 @@ public sealed class ZelqRemoteConfigManagerTests : SdkTestBase
     [InlineData("", false)]
     public void Booleans_are_true_for_true_on_and_1_only(string served, bool expected)
     {
-        _remote.Served["k"] = served;
-        _remote.FetchAsync(TimeSpan.Zero);
-        _remote.ActivateFetched();
+        ServeAndActivate(served);
 
         Assert.Equal(expected, ZelqRemoteConfigManager.GetBoolValue("k", true));
     }

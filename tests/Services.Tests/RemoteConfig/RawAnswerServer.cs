@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -9,10 +8,8 @@ namespace Powderline.Services.Tests.RemoteConfig;
 /// a hostile or broken service might send them), then closes the connection; with <c>hold</c> it keeps the
 /// connection open after them instead.
 /// </summary>
-public sealed class RawAnswerServer : IDisposable
+public sealed class RawAnswerServer : LoopbackListener
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly byte[] _answer;
     private readonly bool _hold;
 
@@ -20,9 +17,8 @@ public sealed class RawAnswerServer : IDisposable
     {
         _answer = answer;
         _hold = hold;
-        _listener.Start();
-        BaseUrl = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
-        _ = AcceptLoopAsync();
+        BaseUrl = $"http://127.0.0.1:{Port}";
+        Accept();
     }
 
     public RawAnswerServer(string head, string body = "", bool hold = false)
@@ -32,29 +28,7 @@ public sealed class RawAnswerServer : IDisposable
 
     public string BaseUrl { get; }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        _stop.Dispose();
-    }
-
-    private async Task AcceptLoopAsync()
-    {
-        try
-        {
-            while (true)
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                _ = AnswerAsync(client);
-            }
-        }
-        catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-        {
-        }
-    }
-
-    private async Task AnswerAsync(TcpClient client)
+    protected override async Task HandleAsync(TcpClient client)
     {
         using (client)
         {
@@ -65,13 +39,13 @@ public sealed class RawAnswerServer : IDisposable
                 var seen = "";
                 while (!seen.Contains("\r\n\r\n", StringComparison.Ordinal))
                 {
-                    int read = await stream.ReadAsync(request, _stop.Token);
+                    int read = await stream.ReadAsync(request, Stopping);
                     if (read == 0) return;
                     seen += Encoding.ASCII.GetString(request, 0, read);
                 }
-                await stream.WriteAsync(_answer, _stop.Token);
-                await stream.FlushAsync(_stop.Token);
-                if (_hold) await Task.Delay(Timeout.Infinite, _stop.Token);
+                await stream.WriteAsync(_answer, Stopping);
+                await stream.FlushAsync(Stopping);
+                if (_hold) await Task.Delay(Timeout.Infinite, Stopping);
             }
             catch (Exception ex) when (ex is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Rendering;
 
 namespace Powderline.Engine.UI;
 
@@ -18,6 +19,23 @@ public sealed class Label : Graphic
     private float _fontSize = 28f;
 
     public Label() => RaycastTarget = false;
+
+    /// <summary>
+    /// Creates a label on a new UI object named <paramref name="name"/> under <paramref name="parent"/>, with its text,
+    /// font size, colour, bold face, alignment and wrapping set (the screens' builders make their labels this way).
+    /// </summary>
+    public static Label Create(Transform parent, string name, string text, float size, Color color, bool bold,
+        TextAlignment alignment, bool wrap)
+    {
+        var label = UiRect.Create(name, parent).GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = alignment;
+        label.Wrap = wrap;
+        return label;
+    }
 
     /// <summary>The text, with rich-text tags when <see cref="RichText"/> is on. Null reads as empty.</summary>
     public string Text

@@ -1,4 +1,5 @@
 using System.Text;
+using Powderline.Engine;
 
 namespace ZelqNext.GDPR;
 
@@ -15,6 +16,23 @@ public class GetConsentRequest
     public string Idfa = "";
     public string SdkVersion = "";
     public string PopupVersion = "";
+
+    /// <summary>
+    /// Sets what says which game, device, SDK and player ask: the bundle, the device, the SDK and pop-up versions, the
+    /// operating system, the player's status, the studio, the game's version and the locale.
+    /// </summary>
+    internal void DescribeGameAndDevice()
+    {
+        BundleId = Application.Identifier;
+        DeviceId = ConsentPlatform.Device.DeviceUniqueIdentifier;
+        SdkVersion = GDPRKeys.SdkVersion;
+        Os = GDPRKeys.Os;
+        UserStatus = ZelqGDPRUtils.GetUserStatus();
+        StudioName = GDPRKeys.StudioName;
+        PopupVersion = GDPRKeys.PopupVersion;
+        AppVersion = Application.Version;
+        Locale = ZelqGDPRUtils.GetLocale();
+    }
 
     /// <summary>
     /// "?bundle_id=...&amp;user_status=...&amp;...&amp;popup_version=..." with every value escaped, so no value can add a

@@ -32,17 +32,8 @@ internal sealed class GDPRKit(GDPRStyle s)
     }
 
     public static Label Text(Transform parent, string name, string text, float size, Color color, bool bold = false,
-        TextAlignment alignment = TextAlignment.Center, bool wrap = true)
-    {
-        var label = Node(parent, name).GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = wrap;
-        return label;
-    }
+        TextAlignment alignment = TextAlignment.Center, bool wrap = true) =>
+        Label.Create(parent, name, text, size, color, bold, alignment, wrap);
 
     /// <summary>A full-screen screen object (inactive) with a dimmed backdrop that takes every press behind it.</summary>
     public UiRect Screen(Transform parent, string name, bool scrim = true)
@@ -111,6 +102,14 @@ internal sealed class GDPRKit(GDPRStyle s)
         var pill = Pill(face.Transform, name, text, s.Primary, s.PrimaryShade, new Vector2(width, height));
         pill.Button.Rect.Place(Bottom, new Vector2(0, bottom), new Vector2(width, height), Bottom);
         return pill;
+    }
+
+    /// <summary>A text button centred at the foot of a card, <paramref name="bottom"/> above its bottom edge.</summary>
+    public (Button Button, Label Label) FootButton(GDPRCard face, string name, string text, Vector2 size, float bottom, Color? color = null)
+    {
+        var button = TextButton(face.Transform, name, text, size, color);
+        button.Button.Rect.Place(Bottom, new Vector2(0, bottom), size, Bottom);
+        return button;
     }
 
     /// <summary>A flat text button (a link look): muted bold text that presses like a button.</summary>

@@ -1,32 +1,12 @@
-using Powderline.Engine;
-using Powderline.Engine.UI;
-
 namespace ZelqNext.GDPR.UI;
 
 /// <summary>The warning shown after a decline: go back and change the choice, or go on with it.</summary>
-public sealed class UIWarningGDPR : Behaviour
+public sealed class UIWarningGDPR : UIDecisionPanelGDPR
 {
-    public bool AdConsentGiven;
-    public bool AnalyticConsentGiven;
-    public bool IsForFirstConsent;
-    public Label? TitleText;
-    public Label? DescText;
-    public Label? BackButtonText;
-    public Label? ConfirmText;
+    protected override (string Title, string Desc, string Back, string Confirm) TextsFrom(GetConsentResultGDPRText texts) =>
+        (texts.warningTitle, texts.warningDesc, texts.warningAcceptButton, texts.warningConfirm);
 
-    protected override void Start()
-    {
-        var texts = GDPRTexts.Load();
-        if (texts is null) return;
-        GDPRTexts.Apply(TitleText, texts.warningTitle);
-        GDPRTexts.Apply(DescText, texts.warningDesc);
-        GDPRTexts.Apply(BackButtonText, texts.warningAcceptButton);
-        GDPRTexts.Apply(ConfirmText, texts.warningConfirm);
-    }
-
-    public void OnCancelButtonClicked() => UIZelqGDPR.Instance?.ActivateSettingsPanel(AdConsentGiven, AnalyticConsentGiven);
-
-    public void OnAcceptButtonClicked()
+    public override void OnAcceptButtonClicked()
     {
         if (AdConsentGiven && AnalyticConsentGiven)
         {

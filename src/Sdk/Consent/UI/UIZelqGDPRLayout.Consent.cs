@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine;
+using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 
 namespace ZelqNext.GDPR.UI;
@@ -42,8 +43,7 @@ public static partial class UIZelqGDPRLayout
         accept.Button.Bind(ui.OnAcceptButton);
         ui.StartButton = accept.Button;
         ui.AcceptButtonText = accept.Label;
-        var more = k.TextButton(face.Transform, "TellMoreButton", "Tell me more", new Vector2(300, 50));
-        more.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 18), new Vector2(300, 50), GDPRKit.Bottom);
+        var more = k.FootButton(face, "TellMoreButton", "Tell me more", new Vector2(300, 50), bottom: 18);
         more.Button.Bind(() => { root.ActivateLearnMoreScreen(); Open(root.LearnMorePanel); });
         ui.TellMoreText = more.Label;
         return Hidden(ui);
@@ -51,40 +51,38 @@ public static partial class UIZelqGDPRLayout
 
     private static UIWarningGDPR BuildWarning(GDPRKit k, Transform parent)
     {
-        var s = k.Style;
-        var screen = k.Screen(parent, "WarningScreen");
-        var ui = screen.GameObject.AddComponent<UIWarningGDPR>();
-        var face = k.Card(screen.Transform, new Vector2(470, 480));
-        k.Badge(face, SpriteShape.Heart, s.Bad);
-        ui.TitleText = k.Title(face, "Are you sure?", top: 60, height: 60);
-        ui.DescText = k.Body(face, "DescText", "Ads keep " + GDPRKeys.GameNameToken + " free. Without your data they will not match your interests, but you will see just as many.", top: 130, height: 120, muted: false);
-        var back = k.PrimaryButton(face, "BackButton", "CHANGE MY CHOICE", bottom: 96, width: 380);
-        back.Button.Bind(ui.OnCancelButtonClicked);
-        ui.BackButtonText = back.Label;
-        var confirm = k.TextButton(face.Transform, "ConfirmButton", "Continue without sharing", new Vector2(380, 50), s.InkMuted);
-        confirm.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 26), new Vector2(380, 50), GDPRKit.Bottom);
-        confirm.Button.Bind(ui.OnAcceptButtonClicked);
-        ui.ConfirmText = confirm.Label;
+        var ui = BuildDecision<UIWarningGDPR>(k, parent, "WarningScreen", new Vector2(470, 480), SpriteShape.Heart, k.Style.Bad,
+            "Are you sure?", titleHeight: 60,
+            "Ads keep " + GDPRKeys.GameNameToken + " free. Without your data they will not match your interests, but you will see just as many.",
+            descTop: 130, descHeight: 120, "CHANGE MY CHOICE", "Continue without sharing");
         GDPRTexts.NameGame(ui.DescText);
-        return Hidden(ui);
+        return ui;
     }
 
-    private static UIDidNotSharePanelGDPR BuildLast(GDPRKit k, Transform parent)
+    private static UIDidNotSharePanelGDPR BuildLast(GDPRKit k, Transform parent) =>
+        BuildDecision<UIDidNotSharePanelGDPR>(k, parent, "LastScreen", new Vector2(470, 560), SpriteShape.Lock, k.Style.InkMuted,
+            "You did not share your data", titleHeight: 100,
+            "You will still see ads, but they will be less interesting for you. You can change this at any time in Settings.",
+            descTop: 170, descHeight: 140, "PRIVACY SETTINGS", "OK, continue");
+
+    // A decision screen: a card with a badge, the title and description, the back button and the confirm link under it.
+    private static T BuildDecision<T>(GDPRKit k, Transform parent, string name, Vector2 size, SpriteShape badge, Color badgeColor,
+        string title, float titleHeight, string desc, float descTop, float descHeight, string back, string confirm)
+        where T : UIDecisionPanelGDPR, new()
     {
         var s = k.Style;
-        var screen = k.Screen(parent, "LastScreen");
-        var ui = screen.GameObject.AddComponent<UIDidNotSharePanelGDPR>();
-        var face = k.Card(screen.Transform, new Vector2(470, 560));
-        k.Badge(face, SpriteShape.Lock, s.InkMuted);
-        ui.TitleText = k.Title(face, "You did not share your data", top: 60, height: 100);
-        ui.DescText = k.Body(face, "DescText", "You will still see ads, but they will be less interesting for you. You can change this at any time in Settings.", top: 170, height: 140, muted: false);
-        var back = k.PrimaryButton(face, "BackButton", "PRIVACY SETTINGS", bottom: 96, width: 380);
-        back.Button.Bind(ui.OnCancelButtonClicked);
-        ui.BackButtonText = back.Label;
-        var confirm = k.TextButton(face.Transform, "ConfirmButton", "OK, continue", new Vector2(380, 50), s.InkMuted);
-        confirm.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 26), new Vector2(380, 50), GDPRKit.Bottom);
-        confirm.Button.Bind(ui.OnAcceptButtonClicked);
-        ui.ConfirmText = confirm.Label;
+        var screen = k.Screen(parent, name);
+        var ui = screen.GameObject.AddComponent<T>();
+        var face = k.Card(screen.Transform, size);
+        k.Badge(face, badge, badgeColor);
+        ui.TitleText = k.Title(face, title, top: 60, height: titleHeight);
+        ui.DescText = k.Body(face, "DescText", desc, top: descTop, height: descHeight, muted: false);
+        var backButton = k.PrimaryButton(face, "BackButton", back, bottom: 96, width: 380);
+        backButton.Button.Bind(ui.OnCancelButtonClicked);
+        ui.BackButtonText = backButton.Label;
+        var confirmButton = k.FootButton(face, "ConfirmButton", confirm, new Vector2(380, 50), bottom: 26, s.InkMuted);
+        confirmButton.Button.Bind(ui.OnAcceptButtonClicked);
+        ui.ConfirmText = confirmButton.Label;
         return Hidden(ui);
     }
 

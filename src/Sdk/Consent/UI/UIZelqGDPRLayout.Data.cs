@@ -35,8 +35,7 @@ public static partial class UIZelqGDPRLayout
         send.Button.Bind(ui.OnSendRequest);
         ui.SendButton = send.Button;
         ui.SaveBtnText = send.Label;
-        var back = k.TextButton(face.Transform, "CloseButton", "Back", new Vector2(240, 50));
-        back.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 30), new Vector2(240, 50), GDPRKit.Bottom);
+        var back = k.FootButton(face, "CloseButton", "Back", new Vector2(240, 50), bottom: 30);
         back.Button.Bind(ui.OnClose);
         ui.CloseBtnText = back.Label;
         return Hidden(ui);

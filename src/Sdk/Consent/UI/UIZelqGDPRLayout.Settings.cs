@@ -39,8 +39,7 @@ public static partial class UIZelqGDPRLayout
 
         var save = k.PrimaryButton(face, "SaveButton", "SAVE", bottom: 78);
         save.Button.Bind(ui.OnSaveButtonClicked);
-        var back = k.TextButton(face.Transform, "BackButton", "Back", new Vector2(240, 50));
-        back.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 18), new Vector2(240, 50), GDPRKit.Bottom);
+        var back = k.FootButton(face, "BackButton", "Back", new Vector2(240, 50), bottom: 18);
         back.Button.Bind(ui.OnBackButtonClicked);
         k.CloseButton(face).Bind(ui.OnCloseButtonClicked);
         return Hidden(ui);
@@ -108,8 +107,7 @@ public static partial class UIZelqGDPRLayout
         var accept = k.PrimaryButton(face, "AcceptButton", "GOT IT", bottom: 96, width: 300);
         accept.Button.Bind(ui.OnPrivacySettingsButtonClicked);
         ui.AcceptButtonText = accept.Label;
-        var choose = k.TextButton(face.Transform, "PrivacySettingsButton", "Choose what to share", new Vector2(380, 50));
-        choose.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 30), new Vector2(380, 50), GDPRKit.Bottom);
+        var choose = k.FootButton(face, "PrivacySettingsButton", "Choose what to share", new Vector2(380, 50), bottom: 30);
         choose.Button.Bind(() => { Close(ui); root.ActivateConsentScreen(); Open(root.FirstConsentPanel); });
         ui.PrivacySettingsText = choose.Label;
         return Hidden(ui);
@@ -145,8 +143,7 @@ public static partial class UIZelqGDPRLayout
         var save = k.PrimaryButton(face, "SaveButton", "SAVE", bottom: 96, width: 300);
         save.Button.Bind(ui.OnSaveButtonClicked);
         ui.SaveButton = save.Button;
-        var back = k.TextButton(face.Transform, "BackButton", "Back", new Vector2(240, 50));
-        back.Button.Rect.Place(GDPRKit.Bottom, new Vector2(0, 30), new Vector2(240, 50), GDPRKit.Bottom);
+        var back = k.FootButton(face, "BackButton", "Back", new Vector2(240, 50), bottom: 30);
         back.Button.Bind(ui.OnBackButtonClicked).Bind(() => { Close(ui); Open(root.LearnMorePanel); });
         return Hidden(ui);
     }

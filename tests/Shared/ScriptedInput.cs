@@ -1,8 +1,9 @@
+using Powderline.Engine;
 using Powderline.Engine.Hosting;
 
-namespace Powderline.Engine.Tests.UI;
+namespace Powderline.Testing;
 
-/// <summary>The host's scripted pointer plus a scripted keyboard and clipboard, reported in the next frame.</summary>
+/// <summary>The headless host's scripted pointer plus a scripted keyboard, wheel and clipboard, reported in the next frame.</summary>
 internal sealed class ScriptedInput : IInputSource
 {
     private readonly ScriptedPointer _pointer;
