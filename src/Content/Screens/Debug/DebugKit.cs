@@ -123,19 +123,13 @@ internal static class DebugKit
         view = viewport.GameObject.AddComponent<ScrollView>();
         view.Inertia = true;
         view.ScrollSensitivity = 3 * DebugStyle.RowHeight;
-        var content = Node(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        var layout = view.AddListContent(viewport.Transform);
         layout.Spacing = 2;
         layout.PaddingTop = 2;
         layout.PaddingBottom = 6;
         layout.PaddingLeft = 2;
         layout.PaddingRight = 2;
-        view.Content = content;
-        return content;
+        return view.Content!;
     }
 
     /// <summary>A row of a list: a rect of a fixed height whose width the list controls.</summary>
