@@ -12,7 +12,7 @@ namespace Powderline.Content.Screens.Debug;
 /// <remarks>Build time only (allocates). Main thread only.</remarks>
 internal static class DebugKit
 {
-    public static UiRect Node(Transform parent, string name) => new GameObject(name, parent).AddComponent<UiRect>();
+    public static UiRect Node(Transform parent, string name) => UiRect.Create(name, parent);
 
     /// <summary>A flat rect of a colour (square corners unless <paramref name="radius"/>).</summary>
     public static Image Box(Transform parent, string name, Color color, float radius = 0, bool takesPresses = false)
@@ -28,13 +28,7 @@ internal static class DebugKit
     public static Label Text(Transform parent, string name, string text, float size = DebugStyle.TextSize, Color? color = null,
         bool bold = false, TextAlignment alignment = TextAlignment.Left)
     {
-        var label = Node(parent, name).GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color ?? DebugStyle.Ink;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = false;
+        var label = Label.Create(parent, name, text, size, color ?? DebugStyle.Ink, bold, alignment, wrap: false);
         label.RichText = false;
         return label;
     }
