@@ -33,6 +33,17 @@ internal static class DebugKit
         return label;
     }
 
+    /// <summary>A flat line of a colour along the bottom edge of <paramref name="parent"/>, as wide as it.</summary>
+    public static Image BottomLine(Transform parent, string name, Color color, float thickness)
+    {
+        var line = Box(parent, name, color);
+        line.Rect.AnchorMin = Vector2.Zero;
+        line.Rect.AnchorMax = new Vector2(1, 0);
+        line.Rect.Pivot = new Vector2(0.5f, 0);
+        line.Rect.SizeDelta = new Vector2(0, thickness);
+        return line;
+    }
+
     /// <summary>A flat button with a short text.</summary>
     public static Button Button(Transform parent, string name, string text, Vector2 size)
     {
@@ -50,11 +61,7 @@ internal static class DebugKit
     {
         var face = Box(parent, name, DebugStyle.Well, DebugStyle.Radius, takesPresses: true);
         face.Rect.Place(UiKit.Center, Vector2.Zero, size);
-        var underline = Box(face.Transform, "Underline", DebugStyle.Accent);
-        underline.Rect.AnchorMin = Vector2.Zero;
-        underline.Rect.AnchorMax = new Vector2(1, 0);
-        underline.Rect.Pivot = new Vector2(0.5f, 0);
-        underline.Rect.SizeDelta = new Vector2(0, 2);
+        var underline = BottomLine(face.Transform, "Underline", DebugStyle.Accent, 2);
         Text(face.Transform, "Label", text, DebugStyle.TextSize, bold: true, alignment: TextAlignment.Center).Rect.Stretch();
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
