@@ -73,7 +73,7 @@ public sealed class ZelqMoPubBannerAd : ZelqBannerAd
 
     private void OnLoaded(string adUnit, float height)
     {
-        if (adUnit != _adUnit) return;
+        if (!Mine(adUnit)) return;
         _loadTimer.Loaded();
         _loadTimer.Start();
         OnAdLoadedCallback(height);
@@ -81,11 +81,11 @@ public sealed class ZelqMoPubBannerAd : ZelqBannerAd
 
     private void OnFailed(string adUnit, string error)
     {
-        if (adUnit == _adUnit) OnAdFailedCallback(error);
+        if (Mine(adUnit)) OnAdFailedCallback(error);
     }
 
     private void OnClicked(string adUnit)
     {
-        if (adUnit == _adUnit) OnAdClickedCallback();
+        if (Mine(adUnit)) OnAdClickedCallback();
     }
 }

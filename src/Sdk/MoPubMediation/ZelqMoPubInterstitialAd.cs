@@ -75,8 +75,6 @@ public sealed class ZelqMoPubInterstitialAd : ZelqInterstitialAd
         _mediation.InterstitialExpired -= _onExpired;
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;

@@ -89,8 +89,6 @@ public sealed class ZelqMoPubRewardedAd : ZelqRewardedAd
         _mediation.RewardedLeavingApplication -= _onLeaving;
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;
