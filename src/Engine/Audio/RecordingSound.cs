@@ -10,7 +10,7 @@ namespace Powderline.Engine.Audio;
 public sealed class RecordingSound : ISoundDevice
 {
     private const int Capacity = 1024;
-    private static readonly string[] Lines = BuildLines();
+    private static readonly string[] Lines = EnumLogLines.Of<SoundCue>("Sound: ");
     private readonly SoundCue[] _ring = new SoundCue[Capacity];
     private readonly int[] _counts = new int[Lines.Length];
     private readonly float[] _loopVolume = new float[Enum.GetValues<SoundLoop>().Length];
@@ -72,13 +72,5 @@ public sealed class RecordingSound : ISoundDevice
         Array.Clear(_loopPitch);
         _total = 0;
         IsPaused = false;
-    }
-
-    private static string[] BuildLines()
-    {
-        var cues = Enum.GetValues<SoundCue>();
-        var lines = new string[cues.Length];
-        foreach (var cue in cues) lines[(int)cue] = $"Sound: {cue}";
-        return lines;
     }
 }

@@ -42,6 +42,9 @@ public abstract class ZelqAdBase
     /// <summary>Consecutive load failures since the last reset.</summary>
     public int RetryCount => _retryCount;
 
+    /// <summary>An event of the mediation client that names <paramref name="adUnit"/> is for this unit (the client raises every unit's events to all).</summary>
+    protected bool Mine(string adUnit) => adUnit == _adUnit;
+
     /// <summary>Requests an ad from the network; the base does nothing.</summary>
     public virtual void Request()
     {

@@ -7,17 +7,15 @@ namespace ZelqNext.Ads;
 /// expiry or a failure; reports a dismissal once through <see cref="OnComplete"/>.
 /// </summary>
 /// <remarks>Thread: main thread. The mediation layer overrides the request, show and event wiring.</remarks>
-public abstract class ZelqInterstitialAd : ZelqAdBase
+public abstract class ZelqInterstitialAd : ZelqFullScreenAd
 {
-    private const string Tag = "InterstitialAd";
-
     /// <summary>Listeners of a click.</summary>
     public Action? OnAdClicked;
 
     /// <summary>Called once when the shown interstitial is dismissed, then cleared; the facade appends to it before each show.</summary>
     public Action? OnComplete;
 
-    protected ZelqInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
+    protected ZelqInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch, "InterstitialAd")
     {
     }
 
@@ -28,21 +26,8 @@ public abstract class ZelqInterstitialAd : ZelqAdBase
         _isLoaded = false;
     }
 
-    /// <summary>Starts the backoff when the unit fetches by itself.</summary>
-    public virtual void AutoRequest()
-    {
-        if (_autoFetch) StartBackoff();
-    }
-
     /// <summary>Shows the loaded interstitial (the facade checks <see cref="IsLoaded"/> first).</summary>
     public virtual void Show() => Debug("Show");
-
-    /// <summary>An interstitial is loaded and ready to show.</summary>
-    public virtual bool IsLoaded() => _isLoaded;
-
-    public virtual void RegisterEvents() => Debug("RegisterEvents");
-
-    public virtual void UnregisterEvents() => Debug("UnregisterEvents");
 
     /// <summary>Ends the unit: stops the backoff and drops its callbacks and subscriptions.</summary>
     public void Destroy()
@@ -84,12 +69,4 @@ public abstract class ZelqInterstitialAd : ZelqAdBase
         ResetBackoff();
         AutoRequest();
     }
-
-    protected void OnAdExpiredCallback()
-    {
-        Debug("OnAdExpiredCallback");
-        AutoRequest();
-    }
-
-    protected void Debug(string message) => ZelqLog.D(Tag, string.Concat("InterstitialAd - AdUnit: ", _adUnit, " - ", message));
 }

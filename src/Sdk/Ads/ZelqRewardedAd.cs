@@ -8,10 +8,8 @@ namespace ZelqNext.Ads;
 /// or failed to play. The first of those three decides; later ones are not reported.
 /// </summary>
 /// <remarks>Thread: main thread. The mediation layer overrides the request, show and event wiring.</remarks>
-public abstract class ZelqRewardedAd : ZelqAdBase
+public abstract class ZelqRewardedAd : ZelqFullScreenAd
 {
-    private const string Tag = "ZelqRewardedAd";
-
     /// <summary>Called once with the outcome of the shown video (true = rewarded), then cleared.</summary>
     public Action<bool>? OnComplete;
 
@@ -24,7 +22,7 @@ public abstract class ZelqRewardedAd : ZelqAdBase
     /// <summary>A request is in flight.</summary>
     public bool IsFetching;
 
-    protected ZelqRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
+    protected ZelqRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch, "ZelqRewardedAd")
     {
     }
 
@@ -36,25 +34,12 @@ public abstract class ZelqRewardedAd : ZelqAdBase
         IsFetching = true;
     }
 
-    /// <summary>Starts the backoff when the unit fetches by itself.</summary>
-    public virtual void AutoRequest()
-    {
-        if (_autoFetch) StartBackoff();
-    }
-
     /// <summary>Shows the loaded video.</summary>
     public virtual void Show()
     {
         Debug("Show");
         _isLoaded = false;
     }
-
-    /// <summary>A video is loaded and ready to show.</summary>
-    public virtual bool IsLoaded() => _isLoaded;
-
-    public virtual void RegisterEvents() => Debug("RegisterEvents");
-
-    public virtual void UnregisterEvents() => Debug("UnregisterEvents");
 
     /// <summary>Ends the unit: stops the backoff and drops its callbacks and subscriptions.</summary>
     public void Destroy()
@@ -103,12 +88,6 @@ public abstract class ZelqRewardedAd : ZelqAdBase
         Complete(false);
     }
 
-    protected void OnAdExpiredCallback()
-    {
-        Debug("OnAdExpiredCallback");
-        AutoRequest();
-    }
-
     /// <summary>Reports the outcome to whoever asked for the show (once), then fetches the next video.</summary>
     protected void Complete(bool rewarded)
     {
@@ -117,6 +96,4 @@ public abstract class ZelqRewardedAd : ZelqAdBase
         complete?.Invoke(rewarded);
         AutoRequest();
     }
-
-    protected void Debug(string message) => ZelqLog.D(Tag, string.Concat("ZelqRewardedAd - AdUnit: ", _adUnit, " - ", message));
 }

@@ -20,7 +20,7 @@ public sealed class ZelqMoPubBannerAd : ZelqBannerAd
     private readonly Action<string, float> _onLoaded;
     private readonly Action<string, string> _onFailed;
     private readonly Action<string> _onClicked;
-    private double _adRequestStartTime;
+    private readonly AdLoadTimer _loadTimer = new(Tag, "Banner Ad", AdUnitType.Banner);
 
     public ZelqMoPubBannerAd(string adUnit) : base(adUnit)
     {
@@ -36,7 +36,7 @@ public sealed class ZelqMoPubBannerAd : ZelqBannerAd
     public override void Show()
     {
         base.Show();
-        _adRequestStartTime = AdLoadClock.Now;
+        _loadTimer.Start();
         _mediation.RequestBanner(_adUnit, BannerPosition.BottomCenter, Width, Height);
     }
 
@@ -73,21 +73,19 @@ public sealed class ZelqMoPubBannerAd : ZelqBannerAd
 
     private void OnLoaded(string adUnit, float height)
     {
-        if (adUnit != _adUnit) return;
-        var seconds = AdLoadClock.Since(_adRequestStartTime);
-        ZelqLog.D(Tag, "Banner Ad loaded in " + AdLoadClock.Text(seconds));
-        AdReporting.Current.LogAdStatistics(AdUnitType.Banner, seconds);
-        _adRequestStartTime = AdLoadClock.Now;
+        if (!Mine(adUnit)) return;
+        _loadTimer.Loaded();
+        _loadTimer.Start();
         OnAdLoadedCallback(height);
     }
 
     private void OnFailed(string adUnit, string error)
     {
-        if (adUnit == _adUnit) OnAdFailedCallback(error);
+        if (Mine(adUnit)) OnAdFailedCallback(error);
     }
 
     private void OnClicked(string adUnit)
     {
-        if (adUnit == _adUnit) OnAdClickedCallback();
+        if (Mine(adUnit)) OnAdClickedCallback();
     }
 }

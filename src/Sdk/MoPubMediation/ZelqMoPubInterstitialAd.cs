@@ -16,7 +16,7 @@ public sealed class ZelqMoPubInterstitialAd : ZelqInterstitialAd
     private readonly IAdMediation _mediation;
     private readonly Action<string> _onLoaded, _onShown, _onClicked, _onDismissed, _onExpired;
     private readonly Action<string, string> _onFailed;
-    private double _adRequestStartTime;
+    private readonly AdLoadTimer _loadTimer = new(Tag, "Interstitial", AdUnitType.Interstitial);
 
     public ZelqMoPubInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
@@ -37,7 +37,7 @@ public sealed class ZelqMoPubInterstitialAd : ZelqInterstitialAd
     {
         base.Request();
         _mediation.RequestInterstitial(_adUnit, "", "");
-        _adRequestStartTime = AdLoadClock.Now;
+        _loadTimer.Start();
         AdReporting.Current.LogAdRequest(AdUnitType.Interstitial);
     }
 
@@ -75,14 +75,10 @@ public sealed class ZelqMoPubInterstitialAd : ZelqInterstitialAd
         _mediation.InterstitialExpired -= _onExpired;
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;
-        var seconds = AdLoadClock.Since(_adRequestStartTime);
-        ZelqLog.D(Tag, "Interstitial loaded in " + AdLoadClock.Text(seconds));
-        AdReporting.Current.LogAdStatistics(AdUnitType.Interstitial, seconds);
+        _loadTimer.Loaded();
         OnAdLoadedCallback();
     }
 

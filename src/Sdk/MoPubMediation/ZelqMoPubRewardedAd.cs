@@ -20,7 +20,7 @@ public sealed class ZelqMoPubRewardedAd : ZelqRewardedAd
     private readonly Action<string> _onLoaded, _onExpired, _onShown, _onClicked, _onClosed, _onLeaving;
     private readonly Action<string, string> _onFailed, _onFailedToPlay;
     private readonly Action<string, string, float> _onReward;
-    private double _adRequestStartTime;
+    private readonly AdLoadTimer _loadTimer = new(Tag, "Rewarded Ad", AdUnitType.Rewarded);
 
     public ZelqMoPubRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
@@ -44,7 +44,7 @@ public sealed class ZelqMoPubRewardedAd : ZelqRewardedAd
     {
         if (IsFetching || IsLoaded()) return;
         base.Request();
-        _adRequestStartTime = AdLoadClock.Now;
+        _loadTimer.Start();
         _mediation.RequestRewardedVideo(_adUnit, null, null, NoLocation, NoLocation, null);
         AdReporting.Current.LogAdRequest(AdUnitType.Rewarded);
     }
@@ -89,14 +89,10 @@ public sealed class ZelqMoPubRewardedAd : ZelqRewardedAd
         _mediation.RewardedLeavingApplication -= _onLeaving;
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;
-        var seconds = AdLoadClock.Since(_adRequestStartTime);
-        ZelqLog.D(Tag, "Rewarded Ad loaded in " + AdLoadClock.Text(seconds));
-        AdReporting.Current.LogAdStatistics(AdUnitType.Rewarded, seconds);
+        _loadTimer.Loaded();
         OnAdLoadedCallback();
     }
 

@@ -18,13 +18,8 @@ public sealed class ScrollViewTests
             var rect = UiScene.Box(Ui.Root, "scroll", new Vector2(270, 480), new Vector2(300, 400));
             rect.GameObject.AddComponent<Image>();
             View = rect.GameObject.AddComponent<ScrollView>();
-            Content = UiRect.Create("content", rect);
-            Content.AnchorMin = new Vector2(0, 1);
-            Content.AnchorMax = new Vector2(1, 1);
-            Content.Pivot = new Vector2(0.5f, 1);
-            Content.SizeDelta = Vector2.Zero;
-            Content.GameObject.AddComponent<VerticalLayoutGroup>();
-            View.Content = Content;
+            View.AddListContent(rect.Transform);
+            Content = View.Content!;
             for (var i = 0; i < rows; i++)
             {
                 var row = UiRect.Create($"row{i}", Content);

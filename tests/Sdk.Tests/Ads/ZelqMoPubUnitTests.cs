@@ -11,6 +11,17 @@ public sealed class ZelqMoPubUnitTests : AdsTestBase
     {
     }
 
+    /// <summary>A new rewarded unit whose video has loaded, shown; the outcome of the show goes to <paramref name="outcomes"/>.</summary>
+    private ZelqMoPubRewardedAd ShowLoadedRewarded(List<bool> outcomes)
+    {
+        var unit = new ZelqMoPubRewardedAd(Rewarded, true);
+        Host.RunFrames(1);
+        Mediation.RewardedLoads(Rewarded);
+        unit.OnComplete += outcomes.Add;
+        unit.Show();
+        return unit;
+    }
+
     public static TheoryData<string[], bool> Endings => new()
     {
         { ["reward", "close"], true },
@@ -24,13 +35,8 @@ public sealed class ZelqMoPubUnitTests : AdsTestBase
     [MemberData(nameof(Endings))]
     public void The_first_of_reward_close_and_failure_decides_the_outcome_of_a_show(string[] events, bool expected)
     {
-        var unit = new ZelqMoPubRewardedAd(Rewarded, true);
-        Host.RunFrames(1);
-        Mediation.RewardedLoads(Rewarded);
         var outcomes = new List<bool>();
-        unit.OnComplete += outcomes.Add;
-
-        unit.Show();
+        ShowLoadedRewarded(outcomes);
         Mediation.RewardedIsShown(Rewarded);
         foreach (var e in events)
         {
@@ -135,12 +141,8 @@ public sealed class ZelqMoPubUnitTests : AdsTestBase
     [Fact]
     public void Destroying_a_rewarded_unit_drops_its_pending_callback()
     {
-        var unit = new ZelqMoPubRewardedAd(Rewarded, true);
-        Host.RunFrames(1);
-        Mediation.RewardedLoads(Rewarded);
         var outcomes = new List<bool>();
-        unit.OnComplete += outcomes.Add;
-        unit.Show();
+        var unit = ShowLoadedRewarded(outcomes);
 
         unit.Destroy();
         Mediation.RewardedPays(Rewarded);

@@ -52,10 +52,7 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
     public void A_press_of_the_call_to_action_is_a_click_and_the_game_below_gets_no_press()
     {
         var gamePresses = 0;
-        var gameButton = UiRect.Create("GameButton").GameObject;
-        gameButton.AddComponent<Canvas>();
-        var image = gameButton.AddComponent<Image>();
-        gameButton.AddComponent<Button>().OnClick.AddListener(() => gamePresses++);
+        GameButton("GameButton", () => gamePresses++);
         Load(AdFormat.Interstitial);
         Network.ShowInterstitial(Unit);
         Host.RunFrames(2);
@@ -180,12 +177,7 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
     public void Escape_works_like_the_back_button_and_never_reaches_the_game_below()
     {
         var gameBacks = 0;
-        var gameBack = UiRect.Create("GameBack").GameObject;
-        gameBack.AddComponent<Canvas>();
-        gameBack.AddComponent<Image>();
-        var button = gameBack.AddComponent<Button>();
-        button.Shortcut = ButtonShortcut.Back;
-        button.OnClick.AddListener(() => gameBacks++);
+        GameButton("GameBack", () => gameBacks++).Shortcut = ButtonShortcut.Back;
         Load(AdFormat.Rewarded, rewardedSeconds: 15f);
         var keys = new EscapeKey();
         Input.Source = keys;
@@ -204,6 +196,17 @@ public sealed class SimulatedAdNetworkShowingTests : AdNetworkTestBase
 
         Assert.Equal(["RewardedShown unit-1", "Impression unit-1", "RewardedReceivedReward unit-1", "RewardedClosed unit-1"], Events);
         Assert.Equal(1, gameBacks);
+    }
+
+    /// <summary>A button of the game below the ads, on a canvas of its own, calling <paramref name="onClick"/> when pressed.</summary>
+    private static Button GameButton(string name, Action onClick)
+    {
+        var go = UiRect.Create(name).GameObject;
+        go.AddComponent<Canvas>();
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        return button;
     }
 
     /// <summary>An input source whose Escape key is pressed during the frames asked for.</summary>

@@ -12,7 +12,7 @@ namespace Powderline.Content.Screens.Debug;
 /// <remarks>Build time only (allocates). Main thread only.</remarks>
 internal static class DebugKit
 {
-    public static UiRect Node(Transform parent, string name) => new GameObject(name, parent).AddComponent<UiRect>();
+    public static UiRect Node(Transform parent, string name) => UiRect.Create(name, parent);
 
     /// <summary>A flat rect of a colour (square corners unless <paramref name="radius"/>).</summary>
     public static Image Box(Transform parent, string name, Color color, float radius = 0, bool takesPresses = false)
@@ -28,15 +28,20 @@ internal static class DebugKit
     public static Label Text(Transform parent, string name, string text, float size = DebugStyle.TextSize, Color? color = null,
         bool bold = false, TextAlignment alignment = TextAlignment.Left)
     {
-        var label = Node(parent, name).GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color ?? DebugStyle.Ink;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = false;
+        var label = Label.Create(parent, name, text, size, color ?? DebugStyle.Ink, bold, alignment, wrap: false);
         label.RichText = false;
         return label;
+    }
+
+    /// <summary>A flat line of a colour along the bottom edge of <paramref name="parent"/>, as wide as it.</summary>
+    public static Image BottomLine(Transform parent, string name, Color color, float thickness)
+    {
+        var line = Box(parent, name, color);
+        line.Rect.AnchorMin = Vector2.Zero;
+        line.Rect.AnchorMax = new Vector2(1, 0);
+        line.Rect.Pivot = new Vector2(0.5f, 0);
+        line.Rect.SizeDelta = new Vector2(0, thickness);
+        return line;
     }
 
     /// <summary>A flat button with a short text.</summary>
@@ -56,11 +61,7 @@ internal static class DebugKit
     {
         var face = Box(parent, name, DebugStyle.Well, DebugStyle.Radius, takesPresses: true);
         face.Rect.Place(UiKit.Center, Vector2.Zero, size);
-        var underline = Box(face.Transform, "Underline", DebugStyle.Accent);
-        underline.Rect.AnchorMin = Vector2.Zero;
-        underline.Rect.AnchorMax = new Vector2(1, 0);
-        underline.Rect.Pivot = new Vector2(0.5f, 0);
-        underline.Rect.SizeDelta = new Vector2(0, 2);
+        var underline = BottomLine(face.Transform, "Underline", DebugStyle.Accent, 2);
         Text(face.Transform, "Label", text, DebugStyle.TextSize, bold: true, alignment: TextAlignment.Center).Rect.Stretch();
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
@@ -123,19 +124,13 @@ internal static class DebugKit
         view = viewport.GameObject.AddComponent<ScrollView>();
         view.Inertia = true;
         view.ScrollSensitivity = 3 * DebugStyle.RowHeight;
-        var content = Node(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        var layout = view.AddListContent(viewport.Transform);
         layout.Spacing = 2;
         layout.PaddingTop = 2;
         layout.PaddingBottom = 6;
         layout.PaddingLeft = 2;
         layout.PaddingRight = 2;
-        view.Content = content;
-        return content;
+        return view.Content!;
     }
 
     /// <summary>A row of a list: a rect of a fixed height whose width the list controls.</summary>

@@ -30,11 +30,7 @@ internal static class OptionsPageBuilder
             var heading = DebugKit.Text(headingRow.Transform, "Heading", group.Name.Length == 0 ? "(no category)" : group.Name,
                 DebugStyle.HeadingSize, DebugStyle.Accent, bold: true);
             heading.Rect.Stretch(NameLeft, 0, 0, 0);
-            var rule = DebugKit.Box(headingRow.Transform, "Rule", DebugStyle.Guide);
-            rule.Rect.AnchorMin = Vector2.Zero;
-            rule.Rect.AnchorMax = new Vector2(1, 0);
-            rule.Rect.Pivot = new Vector2(0.5f, 0);
-            rule.Rect.SizeDelta = new Vector2(0, 1);
+            DebugKit.BottomLine(headingRow.Transform, "Rule", DebugStyle.Guide, 1);
             page.AddHeading(heading);
             foreach (var entry in group.Options) page.AddRow(Row(list.Transform, entry));
         }

@@ -9,7 +9,7 @@ namespace Powderline.Engine.Platform.Haptics;
 /// <remarks>Main thread only. Allocation-free (the log lines are prepared once).</remarks>
 public sealed class RecordingHaptics : IHaptics
 {
-    private static readonly string[] Lines = BuildLines();
+    private static readonly string[] Lines = EnumLogLines.Of<HapticKind>("Haptic: ");
     private readonly int[] _counts = new int[Lines.Length];
 
     /// <summary>All requests since creation or the last <see cref="Clear"/>.</summary>
@@ -36,13 +36,5 @@ public sealed class RecordingHaptics : IHaptics
         Array.Clear(_counts);
         Total = 0;
         Last = null;
-    }
-
-    private static string[] BuildLines()
-    {
-        var kinds = Enum.GetValues<HapticKind>();
-        var lines = new string[kinds.Length];
-        foreach (var kind in kinds) lines[(int)kind] = $"Haptic: {kind}";
-        return lines;
     }
 }

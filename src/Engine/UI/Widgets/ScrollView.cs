@@ -83,6 +83,22 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     /// <summary>Stops gliding.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Makes this view's content a list: a rect named "Content" under <paramref name="viewport"/>, across its top
+    /// and growing downwards, with a vertical layout group whose padding and spacing the caller sets.
+    /// </summary>
+    /// <returns>The layout group of the new content; <see cref="Content"/> is its rect.</returns>
+    public VerticalLayoutGroup AddListContent(Transform viewport)
+    {
+        var content = UiRect.Create("Content", viewport);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        Content = content;
+        return content.GameObject.AddComponent<VerticalLayoutGroup>();
+    }
+
     private bool Measure(out Rect view, out Rect content, out Vector2 pixelsPerUnit)
     {
         view = content = default;

@@ -205,19 +205,13 @@ internal sealed class GDPRKit(GDPRStyle s)
         well.Rect.Place(Top, new Vector2(0, -top), new Vector2(face.Size.X - 40, height), Top);
         well.Rect.ClipChildren = true;
         var view = well.GameObject.AddComponent<ScrollView>();
-        var content = Node(well.Transform, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var group = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        var group = view.AddListContent(well.Transform);
         group.PaddingTop = 10;
         group.PaddingBottom = 10;
         group.PaddingLeft = 16;
         group.PaddingRight = 16;
         group.Spacing = 4;
-        view.Content = content;
-        return (view, content);
+        return (view, view.Content!);
     }
 
     /// <summary>A link row for a list: a one-line label that takes presses (so its panel hears the click).</summary>

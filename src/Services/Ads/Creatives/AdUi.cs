@@ -24,17 +24,8 @@ internal static class AdUi
     }
 
     public static Label Label(Transform parent, string name, string text, float size, Color color, bool bold = false,
-        TextAlignment alignment = TextAlignment.Center)
-    {
-        var label = UiRect.Create(name, parent).GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        return label;
-    }
+        TextAlignment alignment = TextAlignment.Center) =>
+        Engine.UI.Label.Create(parent, name, text, size, color, bold, alignment, wrap: false);
 
     /// <summary>A pill button with a label: returns the button (its graphic is the pill).</summary>
     public static Button Pill(Transform parent, string name, string text, Color face, Color ink, Vector2 size, float fontSize, Action onClick)
