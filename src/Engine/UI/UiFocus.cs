@@ -26,6 +26,9 @@ public static class UiFocus
     private static Selectable? _focused;
     private static bool _keyboard;
 
+    // Touching the focus registers the UI system, so an engine reset clears what a game set here.
+    static UiFocus() => UiSystem.EnsureRegistered();
+
     /// <summary>The focused widget, or null.</summary>
     public static Selectable? Focused => _focused is { IsDestroyed: false } f ? f : null;
 
