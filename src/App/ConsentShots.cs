@@ -3,6 +3,7 @@ using Powderline.Engine;
 using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Resources;
 using Powderline.Engine.Storage;
+using Powderline.Engine.UI;
 using ZelqNext.GDPR;
 using ZelqNext.GDPR.UI;
 
@@ -16,7 +17,7 @@ namespace Powderline.App;
 internal static class ConsentShots
 {
     public static readonly string[] Scenes =
-        ["consent", "consent-ready", "consent-warning", "consent-last", "consent-banner", "privacy", "consent-partners", "consent-learn-more",
+        ["consent", "consent-ready", "consent-focus", "consent-warning", "consent-last", "consent-banner", "privacy", "consent-partners", "consent-learn-more",
          "consent-choose", "consent-access", "consent-delete", "consent-popup"];
 
     public static bool Knows(string scene) => Array.IndexOf(Scenes, scene) >= 0;
@@ -31,6 +32,7 @@ internal static class ConsentShots
         {
             case "consent": root.ActivateFirstConsentScreen(); break;
             case "consent-ready": root.ActivateFirstConsentScreen(); break;
+            case "consent-focus": root.ActivateFirstConsentScreen(); break;
             case "consent-warning": root.ActivateWarningScreen(false, true, false); break;
             case "consent-last": root.ActivateLastScreen(false, false); break;
             case "consent-banner": root.ActivateSupportBanner(); break;
@@ -48,12 +50,23 @@ internal static class ConsentShots
         return true;
     }
 
-    /// <summary>After a frame: "consent-ready" turns on the privacy and age switches once the screen has started.</summary>
+    /// <summary>
+    /// After a frame: "consent-ready" turns on the privacy and age switches once the screen has started; "consent-focus"
+    /// answers as the keyboard would (Tab, Space on the privacy switch, Tab), so the focus ring sits on the ads switch.
+    /// </summary>
     public static void AfterFrame(string scene, int frame)
     {
-        if (scene != "consent-ready" || frame != 2 || UIZelqGDPR.Instance?.InitialScreen is not { } initial) return;
-        initial.OnTogglePrivacy();
-        initial.OnToggleAnalytics();
+        if (frame != 2 || UIZelqGDPR.Instance?.InitialScreen is not { } initial) return;
+        if (scene == "consent-ready")
+        {
+            initial.OnTogglePrivacy();
+            initial.OnToggleAnalytics();
+        }
+        if (scene != "consent-focus") return;
+        UiFocus.Move();
+        UiFocus.Submit();
+        UiFocus.Move();
+        EngineLog.Info($"Screenshot: keyboard focus on '{UiFocus.Focused?.GameObject.Transform.Parent?.GameObject.Name}/{UiFocus.Focused?.GameObject.Name}', privacy switch {(initial.ZelqPrivacyToggle?.State == true ? "on" : "off")}.");
     }
 
     /// <summary>Stores the screen texts of the local service's answer, as the consent client does when consent is needed.</summary>

@@ -44,6 +44,8 @@ internal sealed class RaylibInput : IInputSource
         if (State(GamepadButton.RightFaceRight, pressed)) b |= GamepadButtons.East;
         if (State(GamepadButton.LeftFaceLeft, pressed)) b |= GamepadButtons.DpadLeft;
         if (State(GamepadButton.LeftFaceRight, pressed)) b |= GamepadButtons.DpadRight;
+        if (State(GamepadButton.LeftFaceUp, pressed)) b |= GamepadButtons.DpadUp;
+        if (State(GamepadButton.LeftFaceDown, pressed)) b |= GamepadButtons.DpadDown;
         return b;
     }
 

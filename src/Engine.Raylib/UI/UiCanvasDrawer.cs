@@ -9,7 +9,8 @@ namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws the laid-out canvases over the 3D view: images through the shape shader, labels with the loaded fonts, the
-/// focused text field's selection and caret, with scissor clipping for scroll views and text fields.
+/// focused text field's selection and caret, and the keyboard focus ring (a rounded outline in
+/// <see cref="UiFocus.RingColor"/>) around the focused widget, with scissor clipping for scroll views and text fields.
 /// </summary>
 /// <remarks>Main thread, inside the window's frame. No allocation per frame: text comes from each label's cached layout.</remarks>
 internal sealed class UiCanvasDrawer
@@ -32,6 +33,7 @@ internal sealed class UiCanvasDrawer
         var tree = UiSystem.BuildForDrawing();
         _shapes.BeginFrame();
         var focused = UiEvents.FocusedInput;
+        var ringTarget = UiFocus.RingTarget;
         var nodes = tree.Nodes;
         for (var i = 0; i < nodes.Length; i++)
         {
@@ -47,6 +49,7 @@ internal sealed class UiCanvasDrawer
                     DrawLabel(label, node, focused);
                     break;
             }
+            if (ringTarget is not null && ReferenceEquals(node.Rect.GameObject, ringTarget)) DrawRing(node);
         }
         _shapes.End();
         if (_scissorOn) Raylib.EndScissorMode();
@@ -82,6 +85,13 @@ internal sealed class UiCanvasDrawer
     {
         var color = ToRaylib(image.DrawColor(node.Alpha));
         _shapes.Draw(image, image.FitInside(node.Screen), color, node.Map.PixelScale);
+    }
+
+    /// <summary>The focus ring around the widget just drawn, under its children (its label, a switch's knob).</summary>
+    private void DrawRing(in UiNode node)
+    {
+        UiFocus.RingAround(node, out var ring, out var radius, out var width);
+        _shapes.DrawOutline(ring, ToRaylib(UiFocus.RingColor), radius, width);
     }
 
     private void DrawLabel(Label label, in UiNode node, InputField? focused)

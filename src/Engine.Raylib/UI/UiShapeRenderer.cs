@@ -74,27 +74,45 @@ internal sealed unsafe class UiShapeRenderer
             (sprite?.BorderWidth ?? 0) * scale,
             (sprite?.Rotation ?? 0) * MathF.PI / 180f);
         var fill = new Vector4((int)image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise ? 1 : 0);
-        var size = new Vector2(screen.Width, screen.Height);
+        Use(shape, new Vector2(screen.Width, screen.Height), parameters, fill);
+        Quad(screen, color);
+    }
+
+    /// <summary>A rounded-rect outline of <paramref name="width"/> pixels inside a screen rect (the focus ring).</summary>
+    public void DrawOutline(in Rect screen, Color color, float radius, float width)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0 || color.A == 0) return;
+        if (!_loaded)
+        {
+            Raylib.DrawRectangleLinesEx(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), width, color);
+            return;
+        }
+        var parameters = new Vector4(radius, 0.2f, width, 0f);
+        var fill = Vector4.Zero;
+        Use(SpriteShape.RoundedRect, new Vector2(screen.Width, screen.Height), parameters, fill);
+        Quad(screen, color);
+    }
+
+    /// <summary>Enters shape drawing and sets the shader's parameters, flushing the batch when they change.</summary>
+    private void Use(SpriteShape shape, Vector2 size, Vector4 parameters, Vector4 fill)
+    {
         if (!_active)
         {
             Raylib.BeginShaderMode(_shader);
             _active = true;
             _lastShape = -1;
         }
-        if ((int)shape != _lastShape || size != _lastSize || parameters != _lastParams || fill != _lastFill)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var s = (int)shape;
-            Raylib.SetShaderValue(_shader, _locShape, &s, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, _locSize, &size, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _locParams, &parameters, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_shader, _locFill, &fill, ShaderUniformDataType.Vec4);
-            _lastShape = s;
-            _lastSize = size;
-            _lastParams = parameters;
-            _lastFill = fill;
-        }
-        Quad(screen, color);
+        if ((int)shape == _lastShape && size == _lastSize && parameters == _lastParams && fill == _lastFill) return;
+        Rlgl.DrawRenderBatchActive();
+        var s = (int)shape;
+        Raylib.SetShaderValue(_shader, _locShape, &s, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locSize, &size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locParams, &parameters, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locFill, &fill, ShaderUniformDataType.Vec4);
+        _lastShape = s;
+        _lastSize = size;
+        _lastParams = parameters;
+        _lastFill = fill;
     }
 
     /// <summary>A quad one pixel larger than the rect on each side (room for the soft edge), uv 0..1 over the rect, y up.</summary>

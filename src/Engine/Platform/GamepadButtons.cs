@@ -11,4 +11,8 @@ public enum GamepadButtons
     East = 2,
     DpadLeft = 4,
     DpadRight = 8,
+    /// <summary>Moves the keyboard focus back (to the widget before).</summary>
+    DpadUp = 16,
+    /// <summary>Moves the keyboard focus on (to the next widget).</summary>
+    DpadDown = 32,
 }

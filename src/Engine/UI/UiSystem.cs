@@ -88,8 +88,10 @@ internal sealed class UiSystem : IEngineSystem
 
     public void Frame(float dt, float unscaledDt)
     {
+        var typing = UiEvents.FocusedInput is not null; // the keys of this frame are the text field's
         UiEvents.Process();
-        UiShortcuts.Process();
+        UiFocus.Process(typing);
+        UiShortcuts.Process(typing);
     }
 
     /// <summary>After the late callbacks: layout groups place their rows, so rect reads match what will be drawn.</summary>
@@ -107,6 +109,7 @@ internal sealed class UiSystem : IEngineSystem
         _treeFrame = -1;
         UiEvents.ResetState();
         UiShortcuts.Reset();
+        UiFocus.Reset();
         VerticalLayoutGroup.ForgetAll();
     }
 }

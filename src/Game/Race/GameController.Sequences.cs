@@ -2,6 +2,7 @@ using System.Collections;
 using Powderline.Engine;
 using Powderline.Engine.Routines;
 using Powderline.Engine.Storage;
+using Powderline.Engine.UI;
 using ZelqNext.Ads;
 
 public partial class GameController
@@ -21,6 +22,7 @@ public partial class GameController
         yield return new WaitForSeconds(duration);
         if (!IsAlive(this) || GameStarted is null) yield break; // the scene was reloaded meanwhile
         isGameOn = true;
+        UiFocus.Paused = true; // the keys steer now
         GameStarted();
     }
 
@@ -31,6 +33,7 @@ public partial class GameController
         if (place <= 3) CameraController.Instance?.blastConfetti();
         isGameOn = false;
         isGameCompleted = true;
+        UiFocus.Paused = false;
         var settings = GameSettings.Instance;
         settings.updateWinGameCoef(place < 4);
         settings.AdvanceLevel();
@@ -43,6 +46,7 @@ public partial class GameController
     {
         isGameOn = false;
         isGameCompleted = true;
+        UiFocus.Paused = false;
         GameSettings.Instance.updateWinGameCoef(false);
         RoutineScheduler.Start(ActivateGameLostUI(1.4f));
     }

@@ -104,4 +104,7 @@ public partial class GameController : MonoSingleton<GameController>
 
     /// <summary>Reloads the active scene by its name; the next race is set up from the stored values.</summary>
     public void RestartGame() => SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+
+    /// <summary>A race left unfinished (the scene reloaded) gives the keyboard focus back to the screens.</summary>
+    protected override void OnDestroy() => Powderline.Engine.UI.UiFocus.Paused = false;
 }

@@ -15,7 +15,7 @@ namespace Powderline.Game.Tests.Consent;
 public sealed class ConsentFlowTests : IDisposable
 {
     private readonly HeadlessHost _host = new(frameSeconds: 0.02);
-    private readonly ScriptedService _service = new();
+    private readonly ScriptedConsentService _service = new();
     private readonly List<GDPRConsent> _given = new();
     private readonly List<GDPRConsent> _updated = new();
 
@@ -84,21 +84,5 @@ public sealed class ConsentFlowTests : IDisposable
         ConsentPlatform.Restore();
         ZelqGDPRAPI.SetBaseUrl("");
         Preferences.UseInMemory();
-    }
-
-    /// <summary>A consent service that needs consent and acknowledges every report, answering at once.</summary>
-    private sealed class ScriptedService : IConsentWebClient
-    {
-        public List<string> Urls { get; } = new();
-
-        public ConsentWebCall Get(string url, double timeoutSeconds)
-        {
-            Urls.Add(url);
-            return new Uri(url).AbsolutePath == "/consent"
-                ? ConsentWebCall.Completed(200, "{\"needs_consent\":true,\"already_consented\":false,\"gdpr_text\":{}}")
-                : ConsentWebCall.Completed(200, "{\"acknowledged\":true}");
-        }
-
-        public ConsentWebCall Post(string url, string jsonBody, double timeoutSeconds) => ConsentWebCall.Completed(200, "{\"success\":true}");
     }
 }

@@ -1,4 +1,5 @@
 using Powderline.Engine;
+using Powderline.Engine.UI;
 using Powderline.Game.Tests.Race.Support;
 
 namespace Powderline.Game.Tests.Race;
@@ -75,5 +76,25 @@ public sealed class KeySteeringRaceTests
         Assert.Equal(0f, race.Player.SteeringRate);
         Assert.Equal(heading, EngineMath.Heading(race.Player.speedVector), 0.5f);
         Assert.False(Input.PointerHeld);
+    }
+
+    [Fact]
+    public void The_keyboard_focus_rests_while_the_race_is_on_and_wakes_when_it_is_lost()
+    {
+        var race = TestRace.Load();
+        var beforeStart = UiFocus.Paused;
+        race.Start();
+        var during = UiFocus.Paused;
+        race.World.Host.Keys.Press(KeyCode.Tab);
+        race.World.Frames(1);
+        var focusDuring = UiFocus.Focused;
+
+        race.Game.skierCrashed();
+
+        Assert.False(beforeStart);
+        Assert.True(during);
+        Assert.Null(focusDuring);
+        Assert.True(race.Game.isGameCompleted);
+        Assert.False(UiFocus.Paused);
     }
 }

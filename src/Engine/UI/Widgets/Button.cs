@@ -20,6 +20,10 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
         if (IsInteractable) OnClick.Invoke();
     }
 
+    internal override bool TakesKeyboardFocus => true;
+
+    internal override void Submit() => Click();
+
     void IPointerDownHandler.OnPointerDown(PointerEventData e) => SetPressedVisual(true);
 
     void IPointerUpHandler.OnPointerUp(PointerEventData e) => SetPressedVisual(false);

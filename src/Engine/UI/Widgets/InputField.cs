@@ -171,6 +171,14 @@ public sealed partial class InputField : Selectable, IPointerDownHandler, IPoint
 
     void IPointerUpHandler.OnPointerUp(PointerEventData e) { }
 
+    internal override bool TakesKeyboardFocus => true;
+
+    /// <summary>Enter or Space on the focused field starts typing in it.</summary>
+    internal override void Submit()
+    {
+        if (IsInteractable) Focus();
+    }
+
     void IDragHandler.OnDrag(PointerEventData e)
     {
         if (!_focused) return;

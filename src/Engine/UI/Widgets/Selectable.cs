@@ -50,6 +50,12 @@ public abstract class Selectable : Behaviour
     /// <summary>Held down with the pointer over it.</summary>
     public bool IsPressed => _pressedVisual;
 
+    /// <summary>Whether Tab can move the keyboard focus here (<see cref="UiFocus"/>); false unless a widget says so.</summary>
+    internal virtual bool TakesKeyboardFocus => false;
+
+    /// <summary>What Enter, Space or the gamepad's south button do to the focused widget.</summary>
+    internal virtual void Submit() { }
+
     internal Color CurrentTint => !IsInteractable ? DisabledTint : _pressedVisual ? PressedTint : NormalTint;
 
     internal void SetPressedVisual(bool pressed)

@@ -64,7 +64,14 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     void IPointerUpHandler.OnPointerUp(PointerEventData e) => SetPressedVisual(false);
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData e)
+    void IPointerClickHandler.OnPointerClick(PointerEventData e) => Flip();
+
+    internal override bool TakesKeyboardFocus => true;
+
+    internal override void Submit() => Flip();
+
+    /// <summary>A click's flip: off to on, on to off unless its group keeps one on.</summary>
+    private void Flip()
     {
         if (!IsInteractable) return;
         if (_isOn && _group is { AllowSwitchOff: false }) return;
