@@ -53,7 +53,7 @@ internal sealed unsafe class UiFontAtlas
             return null;
         }
         FreeGlyphImages(font);
-        font.Texture = UiCoverageTexture.FromGrayAlpha(font.Texture);
+        font.Texture = UiCoverageTexture.FromGrayAlpha(font);
         // Small atlases are drawn near their own size: plain bilinear keeps them sharp. Big ones also serve smaller
         // sizes in between, so they get mipmaps.
         if (baseSize >= 32)
