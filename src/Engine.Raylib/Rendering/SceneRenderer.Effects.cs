@@ -88,7 +88,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Trail ribbons facing the camera, then camera-facing particle quads, in one batch; segments and particles outside
-    /// the view or beyond the fog are left out.
+    /// the view or beyond the fog are left out, far ones thinned (<see cref="EffectDetail"/>).
     /// </summary>
     private void DrawTrailsAndParticles()
     {
@@ -110,10 +110,15 @@ internal sealed partial class SceneRenderer
                 ref readonly var particle = ref particles[p];
                 var distanceSquared = Vector3.DistanceSquared(particle.Position, _cameraPosition);
                 if (distanceSquared > farSquared) continue;
-                var half = e.SizeOf(particle) * 0.5f;
+                var distance = MathF.Sqrt(distanceSquared);
+                var thinning = EffectDetail.ParticleThinning(distance);
+                var fading = (p & 1) == 1;
+                if (fading && thinning >= 1f) continue;
+                var half = e.SizeOf(particle) * 0.5f * (fading ? 1f : EffectDetail.KeptParticleScale(thinning));
                 if (half <= 0f || !_frustum.Intersects(particle.Position, half)) continue;
-                if (!EffectDetail.ParticleVisible(half, MathF.Sqrt(distanceSquared), pixelsPerUnit)) continue;
+                if (!EffectDetail.ParticleVisible(half, distance, pixelsPerUnit)) continue;
                 var color = e.ColorOf(particle);
+                if (fading) color = color.WithAlpha(color.A * (1f - thinning));
                 if (color.A <= 0.004f) continue;
                 _batch.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
             }

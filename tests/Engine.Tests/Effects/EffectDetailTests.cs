@@ -40,4 +40,22 @@ public sealed class EffectDetailTests
     [InlineData(0.03f, 60f, 900f, false)]    // the same on a smaller screen: 0.45 px
     public void Particles_under_half_a_pixel_are_left_out(float halfSize, float distance, float pixelsPerUnit, bool visible) =>
         Assert.Equal(visible, EffectDetail.ParticleVisible(halfSize, distance, pixelsPerUnit));
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(50f, 0.5f)]
+    [InlineData(60f, 1f)]
+    [InlineData(300f, 1f)]
+    public void Particles_thin_out_between_forty_and_sixty_units(float distance, float thinning) =>
+        Assert.Equal(thinning, EffectDetail.ParticleThinning(distance), 4);
+
+    [Fact]
+    public void Fully_thinned_particles_are_twice_the_area_so_half_of_them_cover_the_same()
+    {
+        Assert.Equal(1f, EffectDetail.KeptParticleScale(0f), 5);
+        var full = EffectDetail.KeptParticleScale(1f);
+        Assert.Equal(2f, full * full, 4);
+        Assert.InRange(EffectDetail.KeptParticleScale(0.5f), 1f, full);
+    }
 }
