@@ -86,6 +86,8 @@ public sealed class SkierModel
         var renderer = node.GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material ?? SkierMaterials.Default[group];
+        renderer.FarMesh = SkierFarMeshes.For(mesh);
+        renderer.FarDistance = SkierFarMeshes.Distance;
         // A skier's ~20 small posed parts are drawn with every other skier's in one batched call.
         renderer.Batched = true;
         All.Add(renderer);

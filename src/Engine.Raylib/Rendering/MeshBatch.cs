@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Powderline.Engine.Rendering;
 using Raylib_cs;
 using Color = Powderline.Engine.Rendering.Color;
@@ -27,6 +28,7 @@ internal sealed unsafe class MeshBatch
     private readonly Vector3[] _normals = new Vector3[VertexCapacity];
     private readonly uint[] _colors = new uint[VertexCapacity];
     private readonly ushort[] _indices = new ushort[IndexCapacity];
+    private readonly ConditionalWeakTable<Mesh, PackedColors> _packed = new();
     private uint _vao, _positionBuffer, _normalBuffer, _colorBuffer, _indexBuffer;
     private int _vertexCount, _indexCount;
 
@@ -64,13 +66,15 @@ internal sealed unsafe class MeshBatch
         // Normals go through the model's rotation and scale; the shader normalises them.
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var white = colors is null ? Pack(tint) : 0u;
+        var packedTint = Pack(tint);
         for (var i = 0; i < vertices.Length; i++)
         {
             _positions[start + i] = Vector3.Transform(vertices[i], model);
             _normals[start + i] = Vector3.TransformNormal(normals[i], normalMatrix);
-            _colors[start + i] = colors is null ? white : Pack(Tint(colors[i], tint));
         }
+        var colorsOut = _colors.AsSpan(start, vertices.Length);
+        if (colors is null) colorsOut.Fill(packedTint);
+        else Multiply(PackedColorsOf(mesh), packedTint, colorsOut);
         for (var i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(start + indices[i]);
         _vertexCount += vertices.Length;
         _indexCount += indices.Length;
@@ -106,7 +110,40 @@ internal sealed unsafe class MeshBatch
         _vertexCount = _indexCount = 0;
     }
 
-    private static Color Tint(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B);
+    /// <summary>
+    /// Packs <paramref name="mesh"/>'s vertex colours once (on the scene's first frame, so not during play), for
+    /// <see cref="Add"/> to tint them with byte arithmetic instead of packing each vertex each frame.
+    /// </summary>
+    public void Prepare(Mesh mesh)
+    {
+        if (mesh.Colors is not null && Fits(mesh)) PackedColorsOf(mesh);
+    }
+
+    private uint[] PackedColorsOf(Mesh mesh)
+    {
+        if (_packed.TryGetValue(mesh, out var cached) && cached.Version == mesh.Version) return cached.Colors;
+        var colors = mesh.Colors!;
+        var packed = new uint[colors.Length];
+        for (var i = 0; i < colors.Length; i++) packed[i] = Pack(colors[i]);
+        _packed.AddOrUpdate(mesh, new PackedColors(mesh.Version, packed));
+        return packed;
+    }
+
+    /// <summary>Each of <paramref name="colors"/> times <paramref name="tint"/>, channel by channel, opaque.</summary>
+    private static void Multiply(uint[] colors, uint tint, Span<uint> into)
+    {
+        uint tr = tint & 0xFF, tg = (tint >> 8) & 0xFF, tb = (tint >> 16) & 0xFF;
+        for (var i = 0; i < into.Length; i++)
+        {
+            var c = colors[i];
+            var r = ((c & 0xFF) * tr + 127) / 255;
+            var g = (((c >> 8) & 0xFF) * tg + 127) / 255;
+            var b = (((c >> 16) & 0xFF) * tb + 127) / 255;
+            into[i] = r | (g << 8) | (b << 16) | 0xFF000000u;
+        }
+    }
+
+    private sealed record PackedColors(int Version, uint[] Colors);
 
     private static uint Pack(Color c)
     {

@@ -88,7 +88,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Trail ribbons facing the camera, then camera-facing particle quads, in one batch; segments and particles outside
-    /// the view or beyond the fog are left out.
+    /// the view or beyond the fog are left out, far ones thinned (<see cref="EffectDetail"/>).
     /// </summary>
     private void DrawTrailsAndParticles()
     {
@@ -99,6 +99,7 @@ internal sealed partial class SceneRenderer
         var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
         var farSquared = _cullDistanceSquared;
+        var pixelsPerUnit = _viewportHeight * 0.5f / _tanHalfFovY;
         for (var i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
@@ -107,10 +108,17 @@ internal sealed partial class SceneRenderer
             for (var p = 0; p < particles.Length; p++)
             {
                 ref readonly var particle = ref particles[p];
-                if (Vector3.DistanceSquared(particle.Position, _cameraPosition) > farSquared) continue;
-                var half = e.SizeOf(particle) * 0.5f;
+                var distanceSquared = Vector3.DistanceSquared(particle.Position, _cameraPosition);
+                if (distanceSquared > farSquared) continue;
+                var distance = MathF.Sqrt(distanceSquared);
+                var thinning = EffectDetail.ParticleThinning(distance);
+                var fading = (p & 1) == 1;
+                if (fading && thinning >= 1f) continue;
+                var half = e.SizeOf(particle) * 0.5f * (fading ? 1f : EffectDetail.KeptParticleScale(thinning));
                 if (half <= 0f || !_frustum.Intersects(particle.Position, half)) continue;
+                if (!EffectDetail.ParticleVisible(half, distance, pixelsPerUnit)) continue;
                 var color = e.ColorOf(particle);
+                if (fading) color = color.WithAlpha(color.A * (1f - thinning));
                 if (color.A <= 0.004f) continue;
                 _batch.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
             }
@@ -118,6 +126,10 @@ internal sealed partial class SceneRenderer
         _batch.Flush();
     }
 
+    /// <summary>
+    /// One trail's ribbon: a quad between each pair of kept points. Far from the camera a trail keeps fewer points
+    /// (<see cref="EffectDetail.TrailStride"/>), always its oldest point and its live head.
+    /// </summary>
     private void AddTrail(TrailRenderer trail)
     {
         if (trail.IsDestroyed || trail.Time <= 0f) return;
@@ -130,11 +142,13 @@ internal sealed partial class SceneRenderer
         var prevSide = Vector3.Zero;
         var side = Vector3.Zero;
         uint prevColor = 0;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        var point = PointOf(trail, 0, stored);
+        while (i >= 0)
         {
-            var point = PointOf(trail, i, stored);
+            var next = NextKept(trail, i, count, stored, out var nextPoint);
             var before = i > 0 ? prevPoint : point;
-            var after = i + 1 < count ? PointOf(trail, i + 1, stored) : point;
+            var after = next >= 0 ? nextPoint : point;
             var age = i < stored ? trail.AgeOf(trail.GetPoint(i)) : 0f;
             var s = Vector3.Cross(after - before, _cameraPosition - point);
             if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * (trail.WidthAt(age) * 0.5f);
@@ -148,7 +162,22 @@ internal sealed partial class SceneRenderer
             prevPoint = point;
             prevSide = side;
             prevColor = color;
+            point = nextPoint;
+            i = next;
         }
+    }
+
+    /// <summary>The next point after <paramref name="index"/> that the ribbon keeps (the last one always), or -1.</summary>
+    private int NextKept(TrailRenderer trail, int index, int count, int stored, out Vector3 point)
+    {
+        for (var j = index + 1; j < count; j++)
+        {
+            point = PointOf(trail, j, stored);
+            if (j == count - 1 || j >= stored) return j;
+            if (EffectDetail.KeepsTrailPoint(trail.SerialOf(j), Vector3.Distance(point, _cameraPosition))) return j;
+        }
+        point = Vector3.Zero;
+        return -1;
     }
 
     private bool SegmentInView(Vector3 a, Vector3 b, float halfWidth)

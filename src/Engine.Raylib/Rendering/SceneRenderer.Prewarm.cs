@@ -10,7 +10,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// On the first frame drawn after a scene load, uploads every mesh of the scene's renderers (inactive ones too),
-    /// so that no mesh is uploaded, and nothing allocated, when it first comes into view during play.
+    /// and packs the colours of the batched ones, so that no mesh is uploaded, and nothing allocated, when it first comes into view during play.
     /// </summary>
     /// <remarks>Costs the upload of the scene's new meshes once per load; meshes shared with the previous scene are already on the GPU.</remarks>
     private void PrewarmIfSceneChanged()
@@ -23,9 +23,15 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_prewarmScratch, includeInactive: true);
         for (var i = 0; i < _prewarmScratch.Count; i++)
         {
-            var mesh = _prewarmScratch[i].Mesh;
+            var renderer = _prewarmScratch[i];
+            var mesh = renderer.Mesh;
+            var far = renderer.FarMesh;
+            if (renderer.Batched)
+            {
+                if (mesh is not null) _meshBatch.Prepare(mesh);
+                if (far is not null) _meshBatch.Prepare(far);
+            }
             if (mesh is not null) _meshes.Get(mesh);
-            var far = _prewarmScratch[i].FarMesh;
             if (far is not null) _meshes.Get(far);
         }
         _prewarmScratch.Clear();

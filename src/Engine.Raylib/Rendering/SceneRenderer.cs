@@ -34,6 +34,7 @@ internal sealed partial class SceneRenderer
     private Quaternion _cameraRotation;
     private float _tanHalfFovY;
     private float _aspect;
+    private float _viewportHeight;
     private float _farClip;
     private Frustum _frustum;
     private float _cullDistanceSquared;
@@ -87,6 +88,7 @@ internal sealed partial class SceneRenderer
         try
         {
             PrewarmIfSceneChanged();
+            _viewportHeight = height;
             BeginCamera(camera, width / (float)height);
             Collect();
 

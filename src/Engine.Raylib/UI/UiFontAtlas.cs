@@ -52,6 +52,8 @@ internal sealed unsafe class UiFontAtlas
             EngineLog.Warning($"UI fonts: could not load '{path}' at {baseSize} px.");
             return null;
         }
+        FreeGlyphImages(font);
+        font.Texture = UiCoverageTexture.FromGrayAlpha(font);
         // Small atlases are drawn near their own size: plain bilinear keeps them sharp. Big ones also serve smaller
         // sizes in between, so they get mipmaps.
         if (baseSize >= 32)
@@ -63,6 +65,20 @@ internal sealed unsafe class UiFontAtlas
         }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new UiFontAtlas(font, builtIn: false);
+    }
+
+    /// <summary>
+    /// Frees the glyphs' own images, which raylib keeps beside the atlas for drawing text into images (never done
+    /// here): text is drawn from the atlas texture alone. Raylib's font unloading skips the freed images.
+    /// </summary>
+    private static void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            Raylib.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
     }
 
     public static UiFontAtlas BuiltIn() => new(Raylib.GetFontDefault(), builtIn: true);

@@ -9,6 +9,7 @@ public sealed partial class TrailRenderer
     private int _oldest;
     private int _count;
     private double _clock;
+    private long _stored;
 
     /// <summary>Most points kept; when full, the oldest point is dropped for a new one.</summary>
     public int MaxPoints { get; set; } = 256;
@@ -28,6 +29,12 @@ public sealed partial class TrailRenderer
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
         return _ring[(_oldest + index) % _ring.Length];
     }
+
+    /// <summary>
+    /// A number that stays with stored point <paramref name="index"/> while it lives: points stored one after another
+    /// have consecutive numbers, so a renderer can pick the same points frame after frame.
+    /// </summary>
+    public long SerialOf(int index) => _stored - _count + index;
 
     /// <summary>Seconds since <paramref name="point"/> was stored.</summary>
     public float AgeOf(in TrailPoint point) => (float)(_clock - point.Birth);
@@ -86,6 +93,7 @@ public sealed partial class TrailRenderer
         }
         _ring[(_oldest + _count) % _ring.Length] = new TrailPoint(position, _clock);
         _count++;
+        _stored++;
     }
 
     private void EnsureRing()

@@ -47,6 +47,23 @@ public sealed class TrailRendererTests
     }
 
     [Fact]
+    public void A_point_keeps_its_serial_while_older_points_are_dropped()
+    {
+        var scene = Scene(time: 0.35f);
+        scene.Host.RunFrame();
+        scene.Move(new Vector3(0f, 0f, 1f), 2);
+        var newest = scene.Trail.SerialOf(2);
+        Assert.Equal(newest - 1, scene.Trail.SerialOf(1));
+        Assert.Equal(newest - 2, scene.Trail.SerialOf(0));
+
+        scene.Host.RunFrames(2);   // the first point is dropped; the others move down one place
+        Assert.Equal(2, scene.Trail.PointCount);
+        Assert.Equal(newest, scene.Trail.SerialOf(1));
+        scene.Move(new Vector3(0f, 0f, 1f), 1);
+        Assert.Equal(newest + 1, scene.Trail.SerialOf(scene.Trail.PointCount - 1));
+    }
+
+    [Fact]
     public void Zero_time_keeps_nothing()
     {
         var scene = Scene(time: 0f);

@@ -174,4 +174,27 @@ public sealed class SkierTemplateTests
 
         Assert.Equal(["player Player", "ai AISkier"], seen);
     }
+
+    [Fact]
+    public void Every_posed_part_has_a_lighter_far_mesh_within_its_near_bounds()
+    {
+        var (_, rig) = Copy(SkierTemplates.AI);
+        var parts = new List<MeshRenderer>();
+        rig.GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            var near = part.Mesh!;
+            var far = part.FarMesh;
+            Assert.True(far is not null, near.Name + " has no far mesh");
+            Assert.Equal(SkierFarMeshes.Distance, part.FarDistance);
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{far.Name}: {far.TriangleCount} triangles, near {near.TriangleCount}");
+            var (nearMin, nearMax) = near.Bounds;
+            var (farMin, farMax) = far.Bounds;
+            // Culling goes by the near mesh's bounds: the far one may stick out by a hair (2 % of the part), no more.
+            var slack = (nearMax - nearMin) * 0.02f + new Vector3(1e-4f);
+            Assert.True(Vector3.Min(farMin, nearMin - slack) == nearMin - slack && Vector3.Max(farMax, nearMax + slack) == nearMax + slack,
+                $"{far.Name} {farMin}..{farMax} leaves {near.Name} {nearMin}..{nearMax}");
+        }
+    }
 }
