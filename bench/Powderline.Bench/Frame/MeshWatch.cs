@@ -32,7 +32,7 @@ internal sealed class MeshWatch
             if (renderer.WasVisible && !_drawn.TryGetValue(mesh, out _))
             {
                 _drawn.Add(mesh, renderer);
-                if (watch && _primed) Count($"first drawn mesh '{mesh.Name}' ({mesh.Vertices.Length} vertices) on '{Path(renderer.GameObject)}'");
+                if (watch && _primed) Count($"first drawn mesh '{mesh.Name}' ({mesh.TriangleCount} triangles) on '{Path(renderer.GameObject)}'");
             }
             if (!_versions.TryGetValue(mesh, out var seen))
             {
@@ -45,7 +45,7 @@ internal sealed class MeshWatch
                 what = "changed";
             }
             if (what is null || !watch || !_primed) continue;
-            Count($"{what} mesh '{mesh.Name}' ({mesh.Vertices.Length} vertices) on '{Path(renderer.GameObject)}'");
+            Count($"{what} mesh '{mesh.Name}' ({mesh.TriangleCount} triangles) on '{Path(renderer.GameObject)}'");
         }
         _primed = true;
     }
