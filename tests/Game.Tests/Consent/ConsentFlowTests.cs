@@ -14,25 +14,9 @@ namespace Powderline.Game.Tests.Consent;
 /// </summary>
 public sealed class ConsentFlowTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
-    private readonly ScriptedConsentService _service = new();
-    private readonly List<GDPRConsent> _given = new();
-    private readonly List<GDPRConsent> _updated = new();
+    private readonly FirstConsentRun _run = new();
 
-    public ConsentFlowTests()
-    {
-        Preferences.UseInMemory();
-        ConsentPlatform.Web = _service;
-        ConsentPlatform.Locale = () => "FR";
-        ZelqGDPRAPI.SetBaseUrl("https://consent.test");
-        _host.Load("consent", _ => ConsentScreens.Build());
-        _host.RunFrame();
-        ZelqGDPR.Init();
-        ZelqGDPR.SetCallbacks(_given.Add, _updated.Add);
-        ZelqGDPR.InitWithIdfa();
-    }
-
-    private int Answer(ConsentAnswer answer) => ConsentAnswerer.Answer(answer, _host.RunFrame, _host.Pointer);
+    private int Answer(ConsentAnswer answer) => ConsentAnswerer.Answer(answer, _run.Host.RunFrame, _run.Host.Pointer);
 
     [Fact]
     public void Accepting_everything_takes_four_taps_and_gives_full_consent()
@@ -40,8 +24,8 @@ public sealed class ConsentFlowTests : IDisposable
         var taps = Answer(ConsentAnswer.Accept);
 
         Assert.Equal(4, taps);
-        Assert.Equal([new GDPRConsent(true, true, true, false)], _given);
-        Assert.EndsWith("&ads_consent=true&analytics_consent=true", _service.Urls.Last());
+        Assert.Equal([new GDPRConsent(true, true, true, false)], _run.Given);
+        Assert.EndsWith("&ads_consent=true&analytics_consent=true", _run.Service.Urls.Last());
         Assert.Equal(1, PlayerPrefs.GetInt(GDPRKeys.AdConsent));
         Assert.Equal("1", PlayerPrefs.GetString(GDPRKeys.IabConsentString));
         var root = UIZelqGDPR.Instance!;
@@ -55,8 +39,8 @@ public sealed class ConsentFlowTests : IDisposable
         var taps = Answer(ConsentAnswer.Refuse);
 
         Assert.Equal(5, taps);
-        Assert.Equal([new GDPRConsent(true, false, false, false)], _given);
-        Assert.EndsWith("&ads_consent=false&analytics_consent=false", _service.Urls.Last());
+        Assert.Equal([new GDPRConsent(true, false, false, false)], _run.Given);
+        Assert.EndsWith("&ads_consent=false&analytics_consent=false", _run.Service.Urls.Last());
         Assert.Equal(0, PlayerPrefs.GetInt(GDPRKeys.AdConsent, -1));
         Assert.Equal(0, PlayerPrefs.GetInt(GDPRKeys.AnalyticsConsent, -1));
         Assert.Equal("0", PlayerPrefs.GetString(GDPRKeys.IabConsentString));
@@ -71,18 +55,13 @@ public sealed class ConsentFlowTests : IDisposable
     public void A_tap_on_accept_before_the_required_switches_does_nothing()
     {
         var initial = UIZelqGDPR.Instance!.InitialScreen!;
-        _host.RunFrames(3);
-        _host.Pointer.Tap(initial.StartButton!.Rect.ScreenRect.Center);
-        _host.RunFrames(2);
+        _run.Host.RunFrames(3);
+        _run.Host.Pointer.Tap(initial.StartButton!.Rect.ScreenRect.Center);
+        _run.Host.RunFrames(2);
 
-        Assert.Empty(_given);
+        Assert.Empty(_run.Given);
         Assert.True(initial.GameObject.ActiveSelf);
     }
 
-    public void Dispose()
-    {
-        ConsentPlatform.Restore();
-        ZelqGDPRAPI.SetBaseUrl("");
-        Preferences.UseInMemory();
-    }
+    public void Dispose() => _run.Dispose();
 }

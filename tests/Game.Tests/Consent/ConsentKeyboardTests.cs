@@ -15,38 +15,27 @@ namespace Powderline.Game.Tests.Consent;
 /// </summary>
 public sealed class ConsentKeyboardTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
-    private readonly ScriptedConsentService _service = new();
-    private readonly List<GDPRConsent> _given = new();
+    private readonly FirstConsentRun _run = new();
     private int _presses;
 
     public ConsentKeyboardTests()
     {
-        Preferences.UseInMemory();
-        ConsentPlatform.Web = _service;
-        ConsentPlatform.Locale = () => "FR";
-        ZelqGDPRAPI.SetBaseUrl("https://consent.test");
-        _host.Load("consent", _ => ConsentScreens.Build());
-        _host.RunFrame();
-        ZelqGDPR.Init();
-        ZelqGDPR.SetCallbacks(_given.Add, _ => { });
-        ZelqGDPR.InitWithIdfa();
         for (var i = 0; i < 600 && ZelqGDPR.IsAsking; i++)
         {
             ConsentAnswerer.WaitForRequests();
-            _host.RunFrame();
+            _run.Host.RunFrame();
         }
-        _host.RunFrames(3);
+        _run.Host.RunFrames(3);
     }
 
     private static UIInitialGDPR Initial => UIZelqGDPR.Instance!.InitialScreen!;
 
     private void Press(KeyCode key, bool shift = false)
     {
-        if (shift) _host.Keys.Hold(KeyCode.Shift);
-        _host.Keys.Press(key);
-        _host.RunFrame();
-        _host.Keys.Release(KeyCode.Shift);
+        if (shift) _run.Host.Keys.Hold(KeyCode.Shift);
+        _run.Host.Keys.Press(key);
+        _run.Host.RunFrame();
+        _run.Host.Keys.Release(KeyCode.Shift);
         _presses++;
     }
 
@@ -68,12 +57,12 @@ public sealed class ConsentKeyboardTests : IDisposable
         Press(KeyCode.Tab);
         var onAccept = FocusedName;
         Press(KeyCode.Space);
-        _host.RunFrames(2);
+        _run.Host.RunFrames(2);
 
         Assert.Equal("Face/StartButton", onAccept);
         Assert.Equal(10, _presses);
-        Assert.Equal([new GDPRConsent(true, true, true, false)], _given);
-        Assert.EndsWith("&ads_consent=true&analytics_consent=true", _service.Urls.Last());
+        Assert.Equal([new GDPRConsent(true, true, true, false)], _run.Given);
+        Assert.EndsWith("&ads_consent=true&analytics_consent=true", _run.Service.Urls.Last());
         Assert.False(Initial.GameObject.ActiveSelf);
         Assert.Null(UiFocus.Focused); // the closed screen's button keeps no focus
     }
@@ -115,10 +104,5 @@ public sealed class ConsentKeyboardTests : IDisposable
         Assert.All(visited, w => Assert.True(w.Transform.IsChildOf(panel.Transform), w.GameObject.Name));
     }
 
-    public void Dispose()
-    {
-        ConsentPlatform.Restore();
-        ZelqGDPRAPI.SetBaseUrl("");
-        Preferences.UseInMemory();
-    }
+    public void Dispose() => _run.Dispose();
 }
