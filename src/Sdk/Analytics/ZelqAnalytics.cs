@@ -19,6 +19,8 @@ public static partial class ZelqAnalytics
 
     private static AnalyticsDependencyStatus _dependencyStatus = AnalyticsDependencyStatus.UnavailableOther;
     private static bool _firebaseReady;
+    private static bool _started;
+    private static bool _userRefused;
     private static int _eventsSent;
 
     /// <summary>Raised once, when the analytics service becomes ready; the boot scene listens.</summary>
@@ -66,7 +68,8 @@ public static partial class ZelqAnalytics
             return;
         }
         _firebaseReady = true;
-        SdkPlatform.Analytics.SetAnalyticsCollectionEnabled(consent);
+        _started = consent;
+        SdkPlatform.Analytics.SetAnalyticsCollectionEnabled(consent && !_userRefused);
         ZelqLog.Info(Tag, "Firebase is ready!");
         RaiseFirebaseReady();
         if (Application.InternetReachability != NetworkReachability.NotReachable) LogGenericEvent("internet_connection");
@@ -86,8 +89,20 @@ public static partial class ZelqAnalytics
         SdkPlatform.Analytics.LogEvent(name, parameters);
     }
 
+    /// <summary>
+    /// The player's analytics choice on the consent screens: a refusal turns collection off (now, or when the service
+    /// becomes ready), and a later yes turns it back on if analytics was started with consent.
+    /// </summary>
+    public static void SetUserConsent(bool allowed)
+    {
+        _userRefused = !allowed;
+        if (_firebaseReady) SdkPlatform.Analytics.SetAnalyticsCollectionEnabled(_started && allowed);
+    }
+
     internal static void ResetState()
     {
+        _started = false;
+        _userRefused = false;
         OnFirebaseReady = null;
         _firebaseReady = false;
         _dependencyStatus = AnalyticsDependencyStatus.UnavailableOther;

@@ -3,6 +3,7 @@ using Powderline.Engine.Storage;
 using ZelqNext.Ads;
 using ZelqNext.GDPR;
 using ZelqNext.Platform;
+using ZelqNext.Scripts.Analytics;
 
 namespace ZelqNext.Core;
 
@@ -55,6 +56,7 @@ public sealed partial class ZelqBehaviour
             ZelqLog.D(_logTag, Line("Consent given: Ads: {0} Analytics: {1} GDPR Applicable: {2} Embargoed Country: {3}",
                 consent.ExplicitConsentGivenForAds, consent.ExplicitConsentGivenForAnalytics, consent.IsGdprApplicable, consent.IsEmbargoedCountry));
         else ZelqLog.D(_logTag, "GDPR is not applicable!");
+        ApplyAnalyticsChoice(consent);
         try
         {
             PrefsBridge.SetSmaatoConsent(ZelqGDPRUtils.IsGdprApplicable(), consent.ExplicitConsentGivenForAds);
@@ -73,8 +75,13 @@ public sealed partial class ZelqBehaviour
     {
         ZelqLog.Info(_logTag, "Consent was updated!");
         ZelqAds.SetConsent(consent.ExplicitConsentGivenForAds);
+        ApplyAnalyticsChoice(consent);
         GDPROnConsentUpdated?.Invoke();
     }
+
+    /// <summary>Where consent applies, a player who refused analytics is not collected from.</summary>
+    private static void ApplyAnalyticsChoice(GDPRConsent consent) =>
+        ZelqAnalytics.SetUserConsent(!ZelqGDPRUtils.IsGdprApplicable() || consent.ExplicitConsentGivenForAnalytics);
 
     private void InitAds()
     {

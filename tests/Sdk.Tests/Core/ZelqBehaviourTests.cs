@@ -279,4 +279,38 @@ public sealed class ZelqBehaviourTests : SdkTestBase
         Assert.True(analytics.CollectionEnabled);
         Assert.Equal(["internet_connection"], analytics.Events.Select(e => e.Name));
     }
+
+    [Theory]
+    [InlineData(true, false, false)]  // consent applies and analytics was refused: nothing is collected
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]  // consent does not apply here: collection stays on
+    public void A_refused_analytics_choice_turns_collection_off_until_it_is_given(bool applicable, bool analytics, bool collecting)
+    {
+        var sdk = new MemoryAnalyticsSdk();
+        SdkPlatform.Analytics = sdk;
+        PlayerPrefs.SetInt("Zelq.IsGdprApplicable", applicable ? 1 : 0);
+        var bootstrap = Boot();
+        Host.RunFrames(3);
+
+        bootstrap.OnConsentGiven(new GDPRConsent(applicable, true, analytics, false));
+        Assert.Equal(collecting, sdk.CollectionEnabled);
+
+        bootstrap.OnConsentUpdated(new GDPRConsent(applicable, true, true, false));
+        Assert.True(sdk.CollectionEnabled);
+    }
+
+    [Fact]
+    public void A_refusal_before_the_service_is_ready_keeps_collection_off_once_it_is()
+    {
+        var sdk = new MemoryAnalyticsSdk();
+        SdkPlatform.Analytics = sdk;
+        PlayerPrefs.SetInt("Zelq.IsGdprApplicable", 1);
+        var bootstrap = Boot();
+
+        bootstrap.OnConsentGiven(new GDPRConsent(true, false, false, false));
+        Host.RunFrames(3);
+
+        Assert.True(ZelqAnalytics.IsFirebaseReady());
+        Assert.False(sdk.CollectionEnabled);
+    }
 }
