@@ -47,13 +47,22 @@ internal sealed partial class SceneRenderer
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         var t = go.Transform;
+        var components = go.ComponentList;
+        var children = t.ChildList;
+        // Most objects of a course are leaves that draw nothing (tree and barrier colliders, triggers): no matrix for them.
+        if (children.Count == 0 && !HasRenderer(components)) return;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
                     * Matrix4x4.CreateTranslation(t.LocalPosition) * parent;
-        var components = go.ComponentList;
         for (var i = 1; i < components.Count; i++)
             if (components[i] is MeshRenderer r && !r.IsDestroyed) Consider(r, world);
-        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world);
+    }
+
+    private static bool HasRenderer(List<Component> components)
+    {
+        for (var i = 1; i < components.Count; i++)
+            if (components[i] is MeshRenderer) return true;
+        return false;
     }
 
     private void Consider(MeshRenderer r, in Matrix4x4 world)
