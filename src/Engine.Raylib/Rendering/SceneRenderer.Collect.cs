@@ -82,7 +82,7 @@ internal sealed partial class SceneRenderer
         var index = _itemCount++;
         ref var item = ref _items[index];
         item.Renderer = r;
-        item.Mesh = r.FarMesh is { } far && nearestSquared > r.FarDistance * r.FarDistance ? far : mesh;
+        item.Mesh = r.FarMesh is { } far && FarDistanceSquared(r, world, nearestSquared) > r.FarDistance * r.FarDistance ? far : mesh;
         item.Model = world;
         item.Center = center;
         item.Extents = extents;
@@ -99,6 +99,14 @@ internal sealed partial class SceneRenderer
             if (_shadowCount == _shadowCasters.Length) Array.Resize(ref _shadowCasters, _shadowCasters.Length * 2);
             _shadowCasters[_shadowCount++] = index;
         }
+    }
+
+    /// <summary>How far the renderer is for its far mesh: to its <see cref="MeshRenderer.FarBounds"/> when it has them, else to its bounds.</summary>
+    private float FarDistanceSquared(MeshRenderer r, in Matrix4x4 world, float nearestSquared)
+    {
+        if (r.FarBounds is not { } box) return nearestSquared;
+        Frustum.TransformBounds(box.Min, box.Max, world, out var center, out var extents);
+        return Frustum.DistanceSquaredToBox(_cameraPosition, center, extents);
     }
 
     private static bool CanBatch(MeshRenderer r, Mesh mesh)
