@@ -19,6 +19,27 @@ internal sealed partial class SceneRenderer
     private int[] _shadowCasters = new int[32];
     private int _shadowCount;
 
+    /// <summary>
+    /// Grows the lists to hold <paramref name="renderers"/> renderers (plus the persistent scene's few), so that they
+    /// never grow, and allocate, in the middle of play when more come into view than ever before.
+    /// </summary>
+    private void ReserveFor(int renderers)
+    {
+        var size = renderers + 64;
+        if (_items.Length < size) Array.Resize(ref _items, size);
+        Reserve(ref _opaque, ref _opaqueKeys, size);
+        Reserve(ref _transparent, ref _transparentKeys, size);
+        Reserve(ref _batched, ref _batchedKeys, size);
+        if (_shadowCasters.Length < size) Array.Resize(ref _shadowCasters, size);
+
+        static void Reserve(ref int[] list, ref float[] keys, int size)
+        {
+            if (list.Length >= size) return;
+            Array.Resize(ref list, size);
+            Array.Resize(ref keys, size);
+        }
+    }
+
     /// <summary>Walks both loaded scenes, culls by world bounds and sorts: opaque near to far, transparent far to near.</summary>
     private void Collect()
     {
