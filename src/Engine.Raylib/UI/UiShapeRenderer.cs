@@ -9,14 +9,16 @@ namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws images as one quad each through the shape programs (<see cref="UiShapePrograms"/>). A quad's parameters ride
-/// on its vertices (<see cref="UiShapeQuad"/>), so consecutive quads of one program stay in one batch whatever their
-/// sizes, corners, borders and fills; only a change of program (a plain shape after an icon, one icon after another)
-/// flushes it. Falls back to raylib's rectangles when the plain program cannot load.
+/// on its vertices (<see cref="UiShapeQuad"/>), so quads of one program stay in one batch whatever their sizes,
+/// corners, borders and fills; only a change of program flushes it, and <see cref="UiShapeBatcher"/> saves most of
+/// those by drawing icons together where nothing between covers them. Falls back to raylib's rectangles when the
+/// plain program cannot load.
 /// </summary>
 /// <remarks>Main thread, between BeginDrawing and EndDrawing. No allocation per call once a scene's programs are built.</remarks>
-internal sealed class UiShapeRenderer
+internal sealed class UiShapeRenderer : IUiQuadSink
 {
     private readonly UiShapePrograms _programs = new();
+    private readonly UiShapeBatcher _batcher = new();
     private bool _loaded;
     private bool _active;
     private uint _current;
@@ -41,9 +43,10 @@ internal sealed class UiShapeRenderer
         if (_loaded) _programs.WarmUpIfSceneChanged();
     }
 
-    /// <summary>Leaves shape drawing so raylib's own drawing (text) can follow.</summary>
+    /// <summary>Draws the waiting quads and leaves shape drawing, so raylib's own drawing (text) or a clip change can follow.</summary>
     public void End()
     {
+        _batcher.Flush(this);
         if (!_active) return;
         Raylib.EndShaderMode();
         _active = false;
@@ -60,12 +63,13 @@ internal sealed class UiShapeRenderer
         }
         var size = new Vector2(screen.Width, screen.Height);
         if (!UiShapeQuad.TryPlan(image, size, MathF.Min(pixelScale.X, pixelScale.Y), out var quad)) return;
-        if (!Use(quad.Program))
+        if (!_programs.TryGet(quad.Program, out _))
         {
+            End();
             DrawFallback(image, screen, color);
             return;
         }
-        Quad(screen, color, quad);
+        _batcher.Add(new UiQueuedQuad { Screen = screen, Color = color, Quad = quad }, this);
     }
 
     /// <summary>A rounded-rect outline of <paramref name="width"/> pixels inside a screen rect (the focus ring).</summary>
@@ -78,7 +82,13 @@ internal sealed class UiShapeRenderer
             return;
         }
         var quad = UiShapeQuad.Outline(new Vector2(screen.Width, screen.Height), radius, width);
-        if (Use(quad.Program)) Quad(screen, color, quad);
+        _batcher.Add(new UiQueuedQuad { Screen = screen, Color = color, Quad = quad }, this);
+    }
+
+    /// <summary>Draws one quad now, in its program (the batcher's sink).</summary>
+    void IUiQuadSink.DrawQuad(in UiQueuedQuad quad)
+    {
+        if (Use(quad.Quad.Program)) Quad(quad.Screen, quad.Color, quad.Quad);
     }
 
     /// <summary>Enters a program's drawing; raylib flushes the batch when the program changes. False when it does not compile.</summary>
