@@ -20,6 +20,7 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        var pace = new SimulationPace();
         using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
@@ -40,7 +41,9 @@ internal static class SimulateCommand
                 RemoteConfig = new SimulatedRemoteConfig(tuning),
                 ConsentAnswer = ConsentSetup.ForSimulation(line, servicesUrl, dataDir),
                 StopRequested = () => signals.Received,
+                RaceEnded = pace.RaceEnded,
             }, Console.Out);
+            pace.Finished(report.Races.Count, report.SimulatedSeconds);
             return report.ExitCode;
         }
         finally
