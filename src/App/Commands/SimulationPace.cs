@@ -33,12 +33,12 @@ internal sealed class SimulationPace
     {
         var wall = WallSeconds();
         var rest = races > 1 && _firstWallSeconds > 0
-            ? string.Format(CultureInfo.InvariantCulture, "; races 2 to {0}: {1:0}x", races,
+            ? string.Format(CultureInfo.InvariantCulture, "; {0}: {1:0}x", races == 2 ? "race 2" : $"races 2 to {races}",
                 (gameSeconds - _firstGameSeconds) / Math.Max(1e-9, wall - _firstWallSeconds))
             : "";
         EngineLog.Info(string.Format(CultureInfo.InvariantCulture,
-            "Simulation: {0} races, {1:0.0} s of game time in {2:0.000} s from the process start: {3:0}x real time{4}.",
-            races, gameSeconds, wall, gameSeconds / Math.Max(1e-9, wall), rest));
+            "Simulation: {0}, {1:0.0} s of game time in {2:0.000} s from the process start: {3:0}x real time{4}.",
+            races == 1 ? "1 race" : $"{races} races", gameSeconds, wall, gameSeconds / Math.Max(1e-9, wall), rest));
     }
 
     private double WallSeconds() => _sinceProcessStart + Stopwatch.GetElapsedTime(_started).TotalSeconds;
