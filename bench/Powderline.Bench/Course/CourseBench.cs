@@ -60,7 +60,7 @@ public static class CourseBench
             var vertices = 0L;
             foreach (var chunk in rig.Geometry.Chunks)
             {
-                vertices += Count(chunk.Road) + Count(chunk.Snow) + Count(chunk.Fence);
+                vertices += Count(chunk.Ground) + Count(chunk.FarGround) + Count(chunk.Fence);
                 foreach (var block in chunk.Scenery)
                     if (block is not null) vertices += Count(block.Pines) + Count(block.Firs) + Count(block.Trim) + Count(block.FarPines) + Count(block.FarFirs) + Count(block.FarTrim);
             }

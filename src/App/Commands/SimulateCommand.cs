@@ -12,24 +12,31 @@ namespace Powderline.App;
 
 /// <summary>
 /// `powderline simulate`: whole races headless with the steering bot, through the boot scene. The race tuning comes
-/// from the publisher web services (the local ones unless --services-url or --offline), fetched once before the run
-/// and handed to the boot scene's fetch between two frames, so a run stays reproducible for its seed. Without
+/// from the publisher web services (the local ones unless --services-url or --offline), fetched once on a worker while
+/// the boot scene is built and handed to the boot scene's fetch between two frames, so a run stays reproducible for
+/// its seed. Without
 /// --data-dir every run starts from a fresh profile in memory; with it the stored level, likes and outfits carry on.
 /// </summary>
 internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        var pace = new SimulationPace();
         using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
         if (!useStores) ContentResources.Root = AppSetup.ContentDir;
         using var ads = SimulatedAdNetwork.Install(ServicesHost.DefaultFolder, line.Seed ?? 1);
+        RunServices? services = null;
         try
         {
-            var tuning = FetchTuning(line, dataDir, out var servicesUrl);
-            SdkWiring.Install(dataDir, servicesUrl);
-            Application.ReachabilityProbe = new DesktopReachability(line.Offline, localServices: servicesUrl is not null && line.ServicesUrl is null).Probe;
+            // The local services start, and the race tuning is fetched from them, on workers while the boot scene is
+            // built; the boot scene's first frame waits for the services to listen.
+            services = StartServices(line, dataDir);
+            var servicesUrl = services?.Url;
+            var tuning = Task.Run(() => FetchTuning(services));
+            Wire(line, dataDir, servicesUrl);
+            var consent = ConsentSetup.ForSimulation(line, servicesUrl, dataDir);
             var report = RaceSimulator.Run(new SimulationOptions
             {
                 Races = line.Races,
@@ -38,26 +45,70 @@ internal static class SimulateCommand
                 Json = line.Json,
                 FreshProfile = !useStores,
                 RemoteConfig = new SimulatedRemoteConfig(tuning),
-                ConsentAnswer = ConsentSetup.ForSimulation(line, servicesUrl, dataDir),
+                ConsentAnswer = consent,
                 StopRequested = () => signals.Received,
+                RaceEnded = pace.RaceEnded,
+                BootSceneBuilt = () =>
+                {
+                    // A local server that could not start leaves the run offline, as if it had never been asked for.
+                    if (services is { Ready: var ready, Local: true } && WaitFor(ready) is null)
+                    {
+                        Wire(line, dataDir, null);
+                        ConsentSetup.ForSimulation(line, null, dataDir);
+                    }
+                },
             }, Console.Out);
+            pace.Finished(report.Races.Count, report.SimulatedSeconds);
             return report.ExitCode;
         }
         finally
         {
+            if (services is { Local: true }) WaitFor(services.Ready); // a start under way ends before the stop
             ServicesHost.Stop();
             if (useStores) AppSetup.Close();
         }
     }
 
+    /// <summary>Where the run's web services are: none offline, the given address, or local ones starting now.</summary>
+    private static RunServices? StartServices(CommandLine line, string? dataDir)
+    {
+        if (line.Offline) return null;
+        if (!string.IsNullOrWhiteSpace(line.ServicesUrl)) return new RunServices(line.ServicesUrl, Task.FromResult<string?>(line.ServicesUrl), Local: false);
+        var start = ServicesHost.StartInBackground(ServicesHost.DefaultFolder, dataDir);
+        return start.Url is null ? null : new RunServices(start.Url, start.Ready, Local: true);
+    }
+
+    /// <summary>The SDK and the reachability probe pointed at the run's services (none: offline).</summary>
+    private static void Wire(CommandLine line, string? dataDir, string? servicesUrl)
+    {
+        SdkWiring.Install(dataDir, servicesUrl);
+        Application.ReachabilityProbe = new DesktopReachability(line.Offline, localServices: servicesUrl is not null && line.ServicesUrl is null).Probe;
+    }
+
+    /// <summary>The address once the server listens; null when it could not start.</summary>
+    private static string? WaitFor(Task<string?> ready)
+    {
+        try
+        {
+            return ready.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Services: the local services did not start: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <param name="Url">The services' address, known before a local server listens.</param>
+    /// <param name="Ready">Ends with the address once the server listens, null when it could not start.</param>
+    /// <param name="Local">Started by this run (rather than given with --services-url).</param>
+    private sealed record RunServices(string Url, Task<string?> Ready, bool Local);
+
     /// <summary>The tuning the services hold for the boot scene's keys; none (the defaults apply) offline or on failure.</summary>
-    private static List<KeyValuePair<string, string>> FetchTuning(CommandLine line, string? dataDir, out string? url)
+    private static IReadOnlyList<KeyValuePair<string, string>> FetchTuning(RunServices? services)
     {
         var values = new List<KeyValuePair<string, string>>();
-        url = null;
-        if (line.Offline) return values;
-        url = string.IsNullOrWhiteSpace(line.ServicesUrl) ? ServicesHost.Start(ServicesHost.DefaultFolder, dataDir) : line.ServicesUrl;
-        if (url is null) return values;
+        if (services is null || WaitFor(services.Ready) is not { } url) return values;
         var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
         if (!FetchEnds(client) || client.Info.LastFetchStatus != LastFetchStatus.Success)
         {

@@ -19,11 +19,8 @@ public static class CourseMaterials
     /// <summary>The side barriers.</summary>
     public static readonly Material ProtectorMaterial = new("ProtectorMaterial", new Color(0.95f, 0.32f, 0.22f));
 
-    /// <summary>Fresh snow beside the road and up the valley walls.</summary>
+    /// <summary>The ground: the groomed road and the fresh snow beside it and up the valley walls.</summary>
     public static readonly Material Snow = new("Snow", Color.White);
-
-    /// <summary>The groomed road surface.</summary>
-    public static readonly Material Groomed = new("Groomed", Color.White);
 
     /// <summary>Props painted with vertex colours: trunks, snow caps, rocks, obstacles, bushes, ramps, the finish arch.</summary>
     public static readonly Material Painted = new("Painted", Color.White);

@@ -1,18 +1,30 @@
+using System.Numerics;
 using Powderline.Engine.Rendering;
 
 namespace Powderline.Content.Course;
 
-/// <summary>The merged meshes of one stretch of a course (about 160 units of road), drawn and culled together.</summary>
+/// <summary>
+/// The merged meshes of one stretch of a course (<see cref="LevelGeometry.ChunkLength"/> units of road), each drawn
+/// and culled as a whole, with lighter meshes for a distance.
+/// </summary>
 public sealed class GeometryChunk
 {
     public required int Index { get; init; }
-    public Mesh? Road { get; set; }
-    public Mesh? Snow { get; set; }
+
+    /// <summary>The road's groomed stripes and the snow fields beside it, every row of the stretch.</summary>
+    public Mesh? Ground { get; set; }
+
+    /// <summary>The same ground through fewer rows, drawn beyond <see cref="LevelGeometry.GroundFarDistance"/>.</summary>
+    public Mesh? FarGround { get; set; }
+
+    /// <summary>The box around the stretch's road, which the choice between <see cref="Ground"/> and <see cref="FarGround"/> measures to.</summary>
+    public (Vector3 Min, Vector3 Max) RoadBounds { get; set; }
+
     public Mesh? Fence { get; set; }
 
     /// <summary>
-    /// The stretch's trees and rocks in blocks of <see cref="LevelGeometry.SceneryBlockLength"/> units of road on each
-    /// side (left blocks first), each with lighter meshes for a distance; blocks without scenery are null.
+    /// The stretch's trees and rocks, left block first, then right, each with lighter meshes for a distance; blocks
+    /// without scenery are null.
     /// </summary>
     public SceneryBlock?[] Scenery { get; set; } = [];
 }

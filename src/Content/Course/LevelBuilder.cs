@@ -58,8 +58,10 @@ public static class LevelBuilder
         }
         foreach (var chunk in g.Chunks)
         {
-            Renderer(road, $"Road {chunk.Index}", chunk.Road, CourseMaterials.Groomed);
-            Renderer(rig.SnowFields[0], $"Snow {chunk.Index}", chunk.Snow, CourseMaterials.Snow);
+            var ground = Renderer(road, $"Ground {chunk.Index}", chunk.Ground, CourseMaterials.Snow);
+            Far(ground, chunk.FarGround, LevelGeometry.GroundFarDistance);
+            // The snow fields reach far to the sides: measure the distance for the far ground to the road.
+            if (ground?.GetComponent<MeshRenderer>() is { } renderer) renderer.FarBounds = chunk.RoadBounds;
         }
     }
 
@@ -158,12 +160,12 @@ public static class LevelBuilder
         rig.FinishLine = finish;
     }
 
-    /// <summary>Gives a block of scenery its lighter mesh for a distance.</summary>
-    private static void Far(GameObject? near, Mesh? far)
+    /// <summary>Gives a renderer its lighter mesh for beyond <paramref name="distance"/> (by default the scenery's).</summary>
+    private static void Far(GameObject? near, Mesh? far, float distance = LevelGeometry.SceneryFarDistance)
     {
         if (near?.GetComponent<MeshRenderer>() is not { } renderer || far is null) return;
         renderer.FarMesh = far;
-        renderer.FarDistance = LevelGeometry.SceneryFarDistance;
+        renderer.FarDistance = distance;
     }
 
     private static GameObject Child(GameObject parent, string name, int layer, string tag = "")

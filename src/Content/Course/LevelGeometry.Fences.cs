@@ -33,7 +33,7 @@ public sealed partial class LevelGeometry
                 var b = builders[ChunkOf(s)] ??= new MeshBuilder();
                 var p0 = Frame.Point(s, offset * side);
                 var p1 = Frame.Point(s + PostSpacing, offset * side);
-                AddFenceSegment(b, p0, p1, index);
+                AddFenceSegment(b, p0, p1, index, first: index == 0, last: s + 2f * PostSpacing > end);
             }
             for (var s = start; s + BarrierBoxLength <= end; s += BarrierBoxLength)
             {
@@ -49,21 +49,28 @@ public sealed partial class LevelGeometry
             Chunks[c].Fence = builders[c]?.ToMesh($"{Data.Name} fence {c}");
     }
 
-    private static void AddFenceSegment(MeshBuilder b, Vector3 p0, Vector3 p1, int index)
+    private const BoxFaces PostFaces = BoxFaces.Back | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right;
+    private const BoxFaces BoardFaces = BoxFaces.Left | BoxFaces.Right | BoxFaces.Top;
+
+    private static void AddFenceSegment(MeshBuilder b, Vector3 p0, Vector3 p1, int index, bool first, bool last)
     {
         var chord = p1 - p0;
         var length = chord.Length();
         var rotation = EngineMath.LookRotation(chord);
         var upright = EngineMath.LookRotation(new Vector3(chord.X, 0f, chord.Z));
+        // Only faces that can be seen: the post's top is inside its cap and its foot in the snow; the boards' ends meet
+        // inside the posts and their undersides face the ground (the camera is always above them), except at the
+        // fence's two ends.
         b.CurrentColor = new Color(0.62f, 0.62f, 0.62f);
-        Shapes.Box(b, Shapes.Place(p0, upright), new Vector3(0f, FenceHeight * 0.5f - 0.2f, 0f), new Vector3(0.18f, FenceHeight + 0.4f, 0.18f), bottom: false);
+        Shapes.Box(b, Shapes.Place(p0, upright), new Vector3(0f, FenceHeight * 0.5f - 0.2f, 0f), new Vector3(0.18f, FenceHeight + 0.4f, 0.18f), PostFaces);
         b.CurrentColor = new Color(1f, 1f, 1f);
         Shapes.Box(b, Shapes.Place(p0, upright), new Vector3(0f, FenceHeight + 0.02f, 0f), new Vector3(0.24f, 0.08f, 0.24f), bottom: false);
         var tone = index % 2 == 0 ? 1f : 0.8f;
+        var boards = BoardFaces | (first ? BoxFaces.Back : BoxFaces.None) | (last ? BoxFaces.Front : BoxFaces.None);
         b.CurrentColor = new Color(tone, tone, tone);
         var m = Shapes.Place((p0 + p1) * 0.5f, rotation);
-        Shapes.Box(b, m, new Vector3(0f, 0.5f, 0f), new Vector3(0.07f, 0.24f, length));
+        Shapes.Box(b, m, new Vector3(0f, 0.5f, 0f), new Vector3(0.07f, 0.24f, length), boards);
         b.CurrentColor = new Color(1.8f - tone, 1.8f - tone, 1.8f - tone);
-        Shapes.Box(b, m, new Vector3(0f, 0.98f, 0f), new Vector3(0.07f, 0.24f, length));
+        Shapes.Box(b, m, new Vector3(0f, 0.98f, 0f), new Vector3(0.07f, 0.24f, length), boards);
     }
 }

@@ -9,13 +9,13 @@ public sealed partial class LevelGeometry
     /// <summary>Trees up to this far beyond the barriers get colliders; further out they are scenery only.</summary>
     public const float TreeColliderMargin = 9f;
 
-    /// <summary>Road length of one block of scenery (a chunk holds four on each side).</summary>
+    /// <summary>Road length of one block of scenery (a chunk holds one on each side).</summary>
     public const float SceneryBlockLength = ChunkLength / BlocksPerSide;
 
     /// <summary>Distance from the camera beyond which a block of scenery is drawn with its far meshes.</summary>
     public const float SceneryFarDistance = 110f;
 
-    private const int BlocksPerSide = 4;
+    private const int BlocksPerSide = 1;
 
     private void BuildScenery()
     {

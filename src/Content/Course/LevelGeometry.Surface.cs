@@ -19,24 +19,78 @@ public sealed partial class LevelGeometry
     private static readonly Color StripeLight = new(0.955f, 0.972f, 1.0f);
     private static readonly Color StripeEdge = new(0.82f, 0.89f, 0.99f);
 
+    /// <summary>
+    /// Distance from the camera beyond which a stretch of ground is drawn with its far mesh (rows every
+    /// <see cref="FarRowStride"/> rows instead of every row).
+    /// </summary>
+    public const float GroundFarDistance = 50f;
+
+    /// <summary>
+    /// The far ground keeps one row in this many on open road (and every row around the drops after ramps, where the
+    /// ground bends sharply): the chord between kept rows lies within a few centimetres of the curve, under a pixel
+    /// beyond <see cref="GroundFarDistance"/>.
+    /// </summary>
+    public const int FarRowStride = 3;
+
     private void BuildSurface()
     {
         var noise = new ValueNoise(Data.Seed ^ 0x2D);
         for (var c = 0; c < Chunks.Length && HasMeshes; c++)
         {
-            Chunks[c].Road = BuildRoadChunk(c, noise);
-            Chunks[c].Snow = BuildSnowChunk(c, noise);
+            var rows = new List<int>(ChunkLastRow(c) - ChunkFirstRow(c) + 1);
+            for (var row = ChunkFirstRow(c); row <= ChunkLastRow(c); row++) rows.Add(row);
+            Chunks[c].Ground = BuildGround(c, rows, noise, "ground");
+            Chunks[c].RoadBounds = RoadBounds(rows);
+            Chunks[c].FarGround = BuildGround(c, FarRows(c), noise, "far ground");
         }
         BuildRoadCollider();
         SnowColliders[0] = BuildSnowCollider(-1);
         SnowColliders[1] = BuildSnowCollider(1);
     }
 
-    private Mesh BuildRoadChunk(int chunk, ValueNoise noise)
+    /// <summary>The box around the road's surface through <paramref name="rows"/>.</summary>
+    private (Vector3 Min, Vector3 Max) RoadBounds(List<int> rows)
     {
-        var b = new MeshBuilder();
+        var half = Frame.EdgeOffset(1);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var row in rows)
+        {
+            var s = Frame.RowDistance(row);
+            foreach (var p in (ReadOnlySpan<Vector3>)[Frame.Point(s, -half), Frame.Point(s, half)])
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return (min, max);
+    }
+
+    /// <summary>The rows of a chunk's far ground: its first and last, every <see cref="FarRowStride"/>-th, and every dense one.</summary>
+    private List<int> FarRows(int chunk)
+    {
         var first = ChunkFirstRow(chunk);
         var last = ChunkLastRow(chunk);
+        var rows = new List<int>((last - first) / FarRowStride + 16);
+        for (var row = first; row <= last; row++)
+            if (row == first || row == last || (row - first) % FarRowStride == 0 || DenseRow(row)) rows.Add(row);
+        return rows;
+    }
+
+    /// <summary>
+    /// One stretch of ground through the given rows: the road's groomed stripes and the snow fields on both sides, in
+    /// one mesh, so that its road and snow always share their rows and their edges meet without a seam.
+    /// </summary>
+    private Mesh BuildGround(int chunk, List<int> rows, ValueNoise noise, string kind)
+    {
+        var b = new MeshBuilder();
+        AddRoad(b, rows, noise);
+        AddSnow(b, rows, noise);
+        return b.ToMesh($"{Data.Name} {kind} {chunk}");
+    }
+
+    private void AddRoad(MeshBuilder b, List<int> rows, ValueNoise noise)
+    {
         var half = Frame.EdgeOffset(1);
         var stripe = half * 2f / RoadStripes;
         for (var k = 0; k < RoadStripes; k++)
@@ -46,7 +100,7 @@ public sealed partial class LevelGeometry
             var d0 = -half + k * stripe;
             var d1 = d0 + stripe;
             var start = b.VertexCount;
-            for (var row = first; row <= last; row++)
+            foreach (var row in rows)
             {
                 var s = Frame.RowDistance(row);
                 var normal = SurfaceNormal(s, (d0 + d1) * 0.5f);
@@ -55,26 +109,22 @@ public sealed partial class LevelGeometry
                 b.AddVertex(Frame.Point(s, d0), normal);
                 b.AddVertex(Frame.Point(s, d1), normal);
             }
-            for (var i = 0; i < last - first; i++)
+            for (var i = 0; i + 1 < rows.Count; i++)
             {
                 var a = start + i * 2;
                 b.AddTriangle(a, a + 1, a + 3, Vector3.UnitY);
                 b.AddTriangle(a, a + 3, a + 2, Vector3.UnitY);
             }
         }
-        return b.ToMesh($"{Data.Name} road {chunk}");
     }
 
-    private Mesh BuildSnowChunk(int chunk, ValueNoise noise)
+    private void AddSnow(MeshBuilder b, List<int> rows, ValueNoise noise)
     {
-        var b = new MeshBuilder();
-        var first = ChunkFirstRow(chunk);
-        var last = ChunkLastRow(chunk);
         for (var side = -1; side <= 1; side += 2)
         {
             var offsets = SnowOffsets(side, includeWall: true);
             var start = b.VertexCount;
-            for (var row = first; row <= last; row++)
+            foreach (var row in rows)
             {
                 var s = Frame.RowDistance(row);
                 for (var c = 0; c < offsets.Length; c++)
@@ -86,9 +136,8 @@ public sealed partial class LevelGeometry
                     b.AddVertex(Frame.Point(s, d), SurfaceNormal(s, d));
                 }
             }
-            AddGrid(b, start, last - first + 1, offsets.Length);
+            AddGrid(b, start, rows.Count, offsets.Length);
         }
-        return b.ToMesh($"{Data.Name} snow {chunk}");
     }
 
     private static void AddGrid(MeshBuilder b, int start, int rows, int columns)
@@ -159,13 +208,17 @@ public sealed partial class LevelGeometry
     {
         var rows = new List<int>(Frame.RowCount / 2 + 64);
         for (var row = 0; row < Frame.RowCount; row++)
-        {
-            var s = Frame.RowDistance(row);
-            var dense = false;
-            foreach (var ramp in Data.Ramps) dense |= s > ramp.At - 10f && s < ramp.LipAt + CourseConstants.DropLength + 16f;
-            if (dense || row % ColliderRowStride == 0 || row == Frame.RowCount - 1) rows.Add(row);
-        }
+            if (DenseRow(row) || row % ColliderRowStride == 0 || row == Frame.RowCount - 1) rows.Add(row);
         return rows;
+    }
+
+    /// <summary>True for the rows around a ramp and the drop after it, where the ground bends too sharply to skip rows.</summary>
+    private bool DenseRow(int row)
+    {
+        var s = Frame.RowDistance(row);
+        foreach (var ramp in Data.Ramps)
+            if (s > ramp.At - 10f && s < ramp.LipAt + CourseConstants.DropLength + 16f) return true;
+        return false;
     }
 
     private void BuildRoadCollider()

@@ -22,8 +22,11 @@ namespace Powderline.Content.Course;
 /// </remarks>
 public sealed partial class LevelGeometry
 {
-    /// <summary>Road length covered by one scenery chunk.</summary>
-    public const float ChunkLength = 160f;
+    /// <summary>
+    /// Road length covered by one chunk of ground, fence and scenery: short, so that the chunks out in the distance can
+    /// be drawn lighter and those outside the view are not drawn at all.
+    /// </summary>
+    public const float ChunkLength = 40f;
 
     /// <summary>Drawn courses kept for a reload: the latest one used and the one before it.</summary>
     public const int DrawnCoursesKept = 2;
@@ -61,8 +64,8 @@ public sealed partial class LevelGeometry
     {
         foreach (var chunk in Chunks)
         {
-            Release(chunk.Road);
-            Release(chunk.Snow);
+            Release(chunk.Ground);
+            Release(chunk.FarGround);
             Release(chunk.Fence);
             foreach (var block in chunk.Scenery)
             {
@@ -89,7 +92,7 @@ public sealed partial class LevelGeometry
         get
         {
             foreach (var chunk in Chunks)
-                if (chunk.Road is { } road) return road.DataLost;
+                if (chunk.Ground is { } ground) return ground.DataLost;
             return false;
         }
     }

@@ -47,6 +47,7 @@ public static partial class RaceSimulator
         try
         {
             host.Load(0);
+            o.BootSceneBuilt?.Invoke();
             if (!ReachRaceScene(host, report, remote as SimulatedRemoteConfig))
             {
                 EngineLog.Error("Simulation: the race scene could not be reached.");

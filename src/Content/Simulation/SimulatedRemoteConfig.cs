@@ -17,10 +17,19 @@ public sealed class SimulatedRemoteConfig : RemoteConfigClientBase
 {
     private static readonly DateTimeOffset FetchedAt = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<TaskCompletionSource> _pending = new();
-    private readonly KeyValuePair<string, string>[] _values;
+    private KeyValuePair<string, string>[]? _values;
+    private readonly Task<IReadOnlyList<KeyValuePair<string, string>>>? _arriving;
+    private readonly object _valuesGate = new();
 
     /// <summary>A service whose fetches deliver <paramref name="values"/> (none: the defaults apply).</summary>
     public SimulatedRemoteConfig(IEnumerable<KeyValuePair<string, string>>? values = null) => _values = values?.ToArray() ?? [];
+
+    /// <summary>
+    /// A service whose values are still on their way (the command line fetches them from the web services while the
+    /// boot scene is built): the first <see cref="ReleasePending"/> that answers a fetch waits for them, so the fetch
+    /// is answered between the same two frames as with values known at once. A failed task delivers none.
+    /// </summary>
+    public SimulatedRemoteConfig(Task<IReadOnlyList<KeyValuePair<string, string>>> values) => _arriving = values;
 
     /// <summary>Fetches waiting for <see cref="ReleasePending"/>.</summary>
     public int PendingCount
@@ -48,11 +57,32 @@ public sealed class SimulatedRemoteConfig : RemoteConfigClientBase
             answers = _pending.ToArray();
             _pending.Clear();
         }
+        if (answers.Length == 0) return 0;
+        var values = Values();
         foreach (var answer in answers)
         {
-            ReportSuccess(_values, FetchedAt);
+            ReportSuccess(values, FetchedAt);
             answer.TrySetResult();
         }
         return answers.Length;
+    }
+
+    /// <summary>The values, waiting for them the first time when they are still on their way.</summary>
+    private KeyValuePair<string, string>[] Values()
+    {
+        lock (_valuesGate) return _values ??= Arrived();
+    }
+
+    private KeyValuePair<string, string>[] Arrived()
+    {
+        try
+        {
+            return [.. _arriving!.GetAwaiter().GetResult()];
+        }
+        catch (Exception ex)
+        {
+            Powderline.Engine.Diagnostics.EngineLog.Warning($"Simulation: the race tuning did not arrive ({ex.GetType().Name}: {ex.Message}); the defaults apply.");
+            return [];
+        }
     }
 }

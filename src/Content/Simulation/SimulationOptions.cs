@@ -54,6 +54,12 @@ public sealed class SimulationOptions
     /// </summary>
     public bool SimulateVisuals { get; set; }
 
+    /// <summary>
+    /// Called once the boot scene is built, before its first frame (the first moment anything in it can reach the
+    /// outside services): the command line waits there for the local web services it started in the background.
+    /// </summary>
+    public Action? BootSceneBuilt { get; set; }
+
     /// <summary>How the bot answers the first-consent screen when it opens (through the scripted pointer, as a player).</summary>
     public ConsentAnswer ConsentAnswer { get; set; } = ConsentAnswer.Accept;
 

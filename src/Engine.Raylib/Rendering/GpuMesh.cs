@@ -5,17 +5,21 @@ using Raylib_cs;
 namespace Powderline.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// A mesh on the GPU: one vertex array per chunk. Chunks hold at most 65,535 vertices (rlgl draws 16-bit indices);
-/// big meshes (a long road or snowfield) are cut into runs of triangles with their own bounds, culled one by one.
+/// A mesh on the GPU: one vertex array per buffer of <see cref="MeshChunks"/> (rlgl draws 16-bit indices, so a buffer
+/// holds at most 65,535 vertices), its indices in runs of triangles with their own bounds (a long road or snowfield,
+/// a stretch of trees), culled one by one; runs in view next to each other in the buffer go in one draw.
 /// </summary>
 /// <remarks>Owned by <see cref="GpuMeshCache"/>; freed when its mesh is collected or the window closes.</remarks>
 internal sealed class GpuMesh
 {
+    private readonly int _pieces;
+
     public GpuMesh(GpuMeshChunk[] chunks, int version, int triangles)
     {
         Chunks = chunks;
         Version = version;
         Triangles = triangles;
+        foreach (var c in chunks) _pieces += c.Pieces.Length;
     }
 
     public GpuMeshChunk[] Chunks { get; private set; }
@@ -26,7 +30,7 @@ internal sealed class GpuMesh
     public int Triangles { get; }
 
     /// <summary>
-    /// Draws the chunks that are in view; with one chunk the caller's culling of the whole mesh is enough.
+    /// Draws the pieces that are in view; with one piece the caller's culling of the whole mesh is enough.
     /// </summary>
     public void Draw(in Matrix4x4 model, in Frustum frustum, Vector3 camera, float cullDistanceSquared)
     {
@@ -34,20 +38,42 @@ internal sealed class GpuMesh
         for (var i = 0; i < chunks.Length; i++)
         {
             ref readonly var c = ref chunks[i];
-            if (chunks.Length > 1)
+            var pieces = c.Pieces;
+            var bound = false;
+            var runStart = 0;
+            var runCount = 0;
+            for (var p = 0; p < pieces.Length; p++)
             {
-                Frustum.TransformBounds(c.BoundsMin, c.BoundsMax, model, out var center, out var extents);
-                if (!frustum.Intersects(center, extents)) continue;
-                if (Frustum.DistanceSquaredToBox(camera, center, extents) > cullDistanceSquared) continue;
+                ref readonly var piece = ref pieces[p];
+                if (_pieces > 1)
+                {
+                    Frustum.TransformBounds(piece.Min, piece.Max, model, out var center, out var extents);
+                    if (!frustum.Intersects(center, extents)
+                        || Frustum.DistanceSquaredToBox(camera, center, extents) > cullDistanceSquared) continue;
+                }
+                if (runCount > 0 && runStart + runCount == piece.Start)
+                {
+                    runCount += piece.Count;
+                    continue;
+                }
+                if (runCount > 0) DrawRun(c.Vao, runStart, runCount, ref bound);
+                runStart = piece.Start;
+                runCount = piece.Count;
             }
-            if (!Rlgl.EnableVertexArray(c.Vao)) continue;
-            unsafe
-            {
-                Rlgl.DrawVertexArrayElements(0, c.IndexCount, null);
-            }
-            RenderStats.CountDraw(c.IndexCount / 3);
+            if (runCount > 0) DrawRun(c.Vao, runStart, runCount, ref bound);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    private static unsafe void DrawRun(uint vao, int start, int count, ref bool bound)
+    {
+        if (!bound)
+        {
+            if (!Rlgl.EnableVertexArray(vao)) return;
+            bound = true;
+        }
+        Rlgl.DrawVertexArrayElements(start, count, null);
+        RenderStats.CountDraw(count / 3);
     }
 
     public void Unload()
@@ -64,6 +90,5 @@ internal sealed class GpuMesh
     }
 }
 
-/// <summary>GL object names and local bounds of one chunk of a <see cref="GpuMesh"/>.</summary>
-internal readonly record struct GpuMeshChunk(
-    uint Vao, uint Positions, uint Normals, uint Colors, uint Indices, int IndexCount, Vector3 BoundsMin, Vector3 BoundsMax);
+/// <summary>GL object names of one vertex buffer of a <see cref="GpuMesh"/> and the runs of its indices, with their local bounds.</summary>
+internal readonly record struct GpuMeshChunk(uint Vao, uint Positions, uint Normals, uint Colors, uint Indices, MeshPiece[] Pieces);

@@ -8,7 +8,7 @@ namespace Powderline.Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Turns an engine <see cref="Mesh"/> into GPU buffers (positions, normals and colours as bytes, 16-bit indices), one vertex
-/// array per piece that <see cref="MeshChunks"/> cuts: big meshes become runs of triangles culled one by one.
+/// array per buffer that <see cref="MeshChunks"/> cuts: big meshes become runs of triangles culled one by one.
 /// </summary>
 /// <remarks>Runs on the main thread when a mesh is first drawn or changed; allocates scratch for the upload only.</remarks>
 internal static unsafe class MeshUploader
@@ -45,6 +45,6 @@ internal static unsafe class MeshUploader
         Rlgl.EnableVertexAttribute(3);
         fixed (ushort* p = c.Indices) ebo = Rlgl.LoadVertexBufferElement(p, c.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        return new GpuMeshChunk(vao, pos, nor, col, ebo, c.Indices.Length, c.Min, c.Max);
+        return new GpuMeshChunk(vao, pos, nor, col, ebo, c.Pieces);
     }
 }

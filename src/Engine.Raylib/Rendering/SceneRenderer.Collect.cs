@@ -19,6 +19,27 @@ internal sealed partial class SceneRenderer
     private int[] _shadowCasters = new int[32];
     private int _shadowCount;
 
+    /// <summary>
+    /// Grows the lists to hold <paramref name="renderers"/> renderers (plus the persistent scene's few), so that they
+    /// never grow, and allocate, in the middle of play when more come into view than ever before.
+    /// </summary>
+    private void ReserveFor(int renderers)
+    {
+        var size = renderers + 64;
+        if (_items.Length < size) Array.Resize(ref _items, size);
+        Reserve(ref _opaque, ref _opaqueKeys, size);
+        Reserve(ref _transparent, ref _transparentKeys, size);
+        Reserve(ref _batched, ref _batchedKeys, size);
+        if (_shadowCasters.Length < size) Array.Resize(ref _shadowCasters, size);
+
+        static void Reserve(ref int[] list, ref float[] keys, int size)
+        {
+            if (list.Length >= size) return;
+            Array.Resize(ref list, size);
+            Array.Resize(ref keys, size);
+        }
+    }
+
     /// <summary>Walks both loaded scenes, culls by world bounds and sorts: opaque near to far, transparent far to near.</summary>
     private void Collect()
     {
@@ -47,13 +68,22 @@ internal sealed partial class SceneRenderer
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         var t = go.Transform;
+        var components = go.ComponentList;
+        var children = t.ChildList;
+        // Most objects of a course are leaves that draw nothing (tree and barrier colliders, triggers): no matrix for them.
+        if (children.Count == 0 && !HasRenderer(components)) return;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
                     * Matrix4x4.CreateTranslation(t.LocalPosition) * parent;
-        var components = go.ComponentList;
         for (var i = 1; i < components.Count; i++)
             if (components[i] is MeshRenderer r && !r.IsDestroyed) Consider(r, world);
-        var children = t.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world);
+    }
+
+    private static bool HasRenderer(List<Component> components)
+    {
+        for (var i = 1; i < components.Count; i++)
+            if (components[i] is MeshRenderer) return true;
+        return false;
     }
 
     private void Consider(MeshRenderer r, in Matrix4x4 world)
@@ -73,7 +103,7 @@ internal sealed partial class SceneRenderer
         var index = _itemCount++;
         ref var item = ref _items[index];
         item.Renderer = r;
-        item.Mesh = r.FarMesh is { } far && nearestSquared > r.FarDistance * r.FarDistance ? far : mesh;
+        item.Mesh = r.FarMesh is { } far && FarDistanceSquared(r, world, nearestSquared) > r.FarDistance * r.FarDistance ? far : mesh;
         item.Model = world;
         item.Center = center;
         item.Extents = extents;
@@ -90,6 +120,14 @@ internal sealed partial class SceneRenderer
             if (_shadowCount == _shadowCasters.Length) Array.Resize(ref _shadowCasters, _shadowCasters.Length * 2);
             _shadowCasters[_shadowCount++] = index;
         }
+    }
+
+    /// <summary>How far the renderer is for its far mesh: to its <see cref="MeshRenderer.FarBounds"/> when it has them, else to its bounds.</summary>
+    private float FarDistanceSquared(MeshRenderer r, in Matrix4x4 world, float nearestSquared)
+    {
+        if (r.FarBounds is not { } box) return nearestSquared;
+        Frustum.TransformBounds(box.Min, box.Max, world, out var center, out var extents);
+        return Frustum.DistanceSquaredToBox(_cameraPosition, center, extents);
     }
 
     private static bool CanBatch(MeshRenderer r, Mesh mesh)

@@ -12,40 +12,29 @@ internal sealed partial class SceneRenderer
     private static readonly Material DefaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    private ShaderProgram? _lit;
-    private int _litMvp, _litModel, _litNormal, _litColor, _litEmission, _litFlags;
-    private int _litLightDir, _litLightColor, _litAmbientSky, _litAmbientGround, _litCameraPos, _litFogColor, _litFog;
+    private MeshProgram? _lit, _twoSided, _unlit;
+    private FrameLighting _lighting;
+    private int _frameNumber;
 
     private void LoadLit(bool gles)
     {
-        _lit = ShaderProgram.Load("lit",
-            ShaderSources.Vertex(gles, ShaderSources.LitVertex), ShaderSources.Fragment(gles, ShaderSources.LitFragment));
-        if (_lit is null) return;
-        _litMvp = _lit.Location("u_mvp");
-        _litModel = _lit.Location("u_model");
-        _litNormal = _lit.Location("u_normal");
-        _litColor = _lit.Location("u_color");
-        _litEmission = _lit.Location("u_emission");
-        _litFlags = _lit.Location("u_flags");
-        _litLightDir = _lit.Location("u_lightDir");
-        _litLightColor = _lit.Location("u_lightColor");
-        _litAmbientSky = _lit.Location("u_ambientSky");
-        _litAmbientGround = _lit.Location("u_ambientGround");
-        _litCameraPos = _lit.Location("u_cameraPos");
-        _litFogColor = _lit.Location("u_fogColor");
-        _litFog = _lit.Location("u_fog");
+        _lit = MeshProgram.Load("lit", gles, ShaderSources.LitVertex, ShaderSources.ColorFragment);
+        _twoSided = MeshProgram.Load("two-sided lit", gles, ShaderSources.TwoSidedVertex, ShaderSources.TwoSidedFragment);
+        _unlit = MeshProgram.Load("unlit", gles, ShaderSources.UnlitVertex, ShaderSources.ColorFragment);
     }
 
     private void UnloadLit()
     {
         _lit?.Unload();
-        _lit = null;
+        _twoSided?.Unload();
+        _unlit?.Unload();
+        _lit = _twoSided = _unlit = null;
     }
 
-    /// <summary>Binds the lit shader and sets what is the same for every mesh of the frame: sun, ambient, camera, fog.</summary>
-    private void BindLit()
+    /// <summary>The frame's sun, ambient, camera and fog, for the mesh programs to set on their first use this frame.</summary>
+    private void BeginLighting()
     {
-        Rlgl.EnableShader(_lit!.Id);
+        _frameNumber++;
         var light = EngineObject.FindFirst<DirectionalLight>();
         Vector3 direction;
         Color lightColor;
@@ -60,29 +49,22 @@ internal sealed partial class SceneRenderer
             direction = DefaultLightDirection;
             lightColor = new Color(0.9f, 0.9f, 0.9f);
         }
-        var ambient = RenderSettings.AmbientColor;
-        Uniforms.Set(_litLightDir, direction);
-        Uniforms.Set(_litLightColor, lightColor);
-        Uniforms.Set(_litAmbientSky, ambient);
-        Uniforms.Set(_litAmbientGround, ambient * 0.75f);
-        Uniforms.Set(_litCameraPos, _cameraPosition);
-        Uniforms.Set(_litFogColor, RenderSettings.FogColor);
-        Uniforms.Set(_litFog, FogParameters());
+        _lighting = new FrameLighting(direction, lightColor, RenderSettings.AmbientColor, _cameraPosition, RenderSettings.FogColor, FogParameters());
     }
+
+    /// <summary>The program for a material: unlit ones (either side), lit two-sided ones, else the plain lit one; null when it did not load.</summary>
+    private MeshProgram? ProgramFor(Material material) =>
+        material.Unlit ? _unlit : material.DoubleSided ? _twoSided : _lit;
 
     /// <summary>The batched renderers, moved to world space and tinted on the CPU, in as few draws as the batch allows.</summary>
     private void DrawBatched()
     {
-        if (_batchedCount == 0 || !_meshBatch.IsLoaded) return;
-        BindLit();
+        if (_batchedCount == 0 || !_meshBatch.IsLoaded || _lit is null) return;
+        _lit.Bind(_frameNumber, _lighting);
         Rlgl.EnableBackfaceCulling();
         var identity = Matrix4x4.Identity;
-        Uniforms.Set(_litMvp, _viewProjection);
-        Uniforms.Set(_litModel, identity);
-        Uniforms.Set(_litNormal, identity);
-        Uniforms.SetRgba(_litColor, Color.White);
-        Uniforms.Set(_litEmission, Color.Black);
-        Uniforms.Set(_litFlags, Vector2.Zero);
+        _lit.SetMesh(_viewProjection, identity, identity, Color.White, Color.Black);
+        _meshBatch.Eye = _cameraPosition;
         for (var k = 0; k < _batchedCount; k++)
         {
             ref readonly var item = ref _items[_batched[k]];
@@ -95,7 +77,7 @@ internal sealed partial class SceneRenderer
     private void DrawMeshes(int[] order, int count, bool transparent)
     {
         if (count == 0) return;
-        BindLit();
+        MeshProgram? bound = null;
         var culling = true;
         for (var k = 0; k < count; k++)
         {
@@ -104,6 +86,13 @@ internal sealed partial class SceneRenderer
             var gpu = _meshes.Get(item.Mesh);
             if (gpu is null || gpu.Chunks.Length == 0) continue;
             var material = r.Material ?? DefaultMaterial;
+            var program = ProgramFor(material);
+            if (program is null) continue;
+            if (!ReferenceEquals(program, bound))
+            {
+                program.Bind(_frameNumber, _lighting);
+                bound = program;
+            }
 
             if (material.DoubleSided == culling)
             {
@@ -116,14 +105,9 @@ internal sealed partial class SceneRenderer
             Matrix4x4.Invert(model, out var inverse);
             var normal = Matrix4x4.Transpose(inverse);
             var mvp = model * _viewProjection;
-            Uniforms.Set(_litMvp, mvp);
-            Uniforms.Set(_litModel, model);
-            Uniforms.Set(_litNormal, normal);
             var color = material.Color;
             if (!transparent) color = color.WithAlpha(1f);
-            Uniforms.SetRgba(_litColor, color);
-            Uniforms.Set(_litEmission, material.Emission);
-            Uniforms.Set(_litFlags, new Vector2(material.Unlit ? 1f : 0f, material.DoubleSided ? 1f : 0f));
+            program.SetMesh(mvp, model, normal, color, material.Emission);
             gpu.Draw(model, _frustum, _cameraPosition, _cullDistanceSquared);
         }
         if (!culling) Rlgl.EnableBackfaceCulling();

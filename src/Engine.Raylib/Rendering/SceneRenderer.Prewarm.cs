@@ -21,6 +21,7 @@ internal sealed partial class SceneRenderer
         _prewarmScratch.Clear();
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_prewarmScratch, includeInactive: true);
+        ReserveFor(_prewarmScratch.Count);
         for (var i = 0; i < _prewarmScratch.Count; i++)
         {
             var renderer = _prewarmScratch[i];

@@ -90,6 +90,7 @@ internal sealed partial class SceneRenderer
             PrewarmIfSceneChanged();
             _viewportHeight = height;
             BeginCamera(camera, width / (float)height);
+            BeginLighting();
             Collect();
 
             Rlgl.EnableDepthTest();

@@ -19,12 +19,13 @@ internal static class ShaderSources
     public static string Fragment(bool gles, string body) => (gles ? Header100Fragment : Header330Fragment) + body;
 
     /// <summary>
-    /// Lit meshes: wrap diffuse from the sun, hemispheric ambient, vertex colours, emission, linear fog, all worked out
-    /// per vertex (the meshes are flat-shaded low-poly, so a face's normal is the same at its corners): a software
-    /// rasteriser then shades a pixel with one interpolated colour. Double-sided materials get the back side's colour
-    /// too, picked per pixel by the facing.
+    /// What the three mesh programs share: the uniforms, wrap diffuse from the sun with hemispheric ambient, and linear
+    /// fog, all worked out per vertex (the meshes are flat-shaded low-poly, so a face's normal is the same at its
+    /// corners): a software rasteriser then shades a pixel with one interpolated colour.
     /// </summary>
-    public const string LitVertex = """
+    /// <remarks>Each material kind has its own small program rather than one program with branches on uniforms: a
+    /// software rasteriser runs both sides of such branches for every vertex.</remarks>
+    private const string MeshPrelude = """
         ATTR vec3 vertexPosition;
         ATTR vec3 vertexNormal;
         ATTR vec4 vertexColor;
@@ -33,7 +34,6 @@ internal static class ShaderSources
         uniform mat4 u_normal;
         uniform vec4 u_color;
         uniform vec3 u_emission;
-        uniform vec2 u_flags;
         uniform vec3 u_lightDir;
         uniform vec3 u_lightColor;
         uniform vec3 u_ambientSky;
@@ -41,43 +41,80 @@ internal static class ShaderSources
         uniform vec3 u_cameraPos;
         uniform vec3 u_fogColor;
         uniform vec2 u_fog;
-        VOUT vec4 v_front;
-        VOUT vec3 v_back;
         vec3 shade(vec3 albedo, vec3 n)
         {
             float wrapped = max((dot(n, -u_lightDir) + 0.5) / 1.5, 0.0);
             vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
             return albedo * mix(ambient, u_lightColor, wrapped);
         }
+        float fogAmount(vec4 p)
+        {
+            vec3 world = (p * u_model).xyz;
+            return clamp((length(world - u_cameraPos) - u_fog.x) * u_fog.y, 0.0, 1.0);
+        }
+        vec3 worldNormal()
+        {
+            return normalize(vertexNormal * mat3(u_normal));
+        }
+
+        """;
+
+    /// <summary>Lit one-sided meshes (most of the scene): one colour per vertex.</summary>
+    public const string LitVertex = MeshPrelude + """
+        VOUT vec4 v_color;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
-            vec3 world = (p * u_model).xyz;
             vec4 albedo = u_color * vertexColor;
-            vec3 front = albedo.rgb;
-            vec3 back = albedo.rgb;
-            if (u_flags.x < 0.5)
-            {
-                vec3 n = normalize((vec4(vertexNormal, 0.0) * u_normal).xyz);
-                front = shade(albedo.rgb, n);
-                back = u_flags.y > 0.5 ? shade(albedo.rgb, -n) : front;
-            }
-            float fog = clamp((length(world - u_cameraPos) - u_fog.x) * u_fog.y, 0.0, 1.0);
-            v_front = vec4(mix(front + u_emission, u_fogColor, fog), albedo.a);
-            v_back = mix(back + u_emission, u_fogColor, fog);
+            v_color = vec4(mix(shade(albedo.rgb, worldNormal()) + u_emission, u_fogColor, fogAmount(p)), albedo.a);
             gl_Position = p * u_mvp;
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>Unlit meshes, one- or two-sided: the albedo plus emission, fogged.</summary>
+    public const string UnlitVertex = MeshPrelude + """
+        VOUT vec4 v_color;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 albedo = u_color * vertexColor;
+            v_color = vec4(mix(albedo.rgb + u_emission, u_fogColor, fogAmount(p)), albedo.a);
+            gl_Position = p * u_mvp;
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="LitVertex"/> and <see cref="UnlitVertex"/>.</summary>
+    public const string ColorFragment = """
+        VIN vec4 v_color;
+        void main()
+        {
+            OUTCOLOR = v_color;
+        }
+        """;
+
+    /// <summary>Lit two-sided meshes: the back side is lit with the flipped normal, picked per pixel by the facing.</summary>
+    public const string TwoSidedVertex = MeshPrelude + """
+        VOUT vec4 v_front;
+        VOUT vec3 v_back;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 albedo = u_color * vertexColor;
+            vec3 n = worldNormal();
+            float fog = fogAmount(p);
+            v_front = vec4(mix(shade(albedo.rgb, n) + u_emission, u_fogColor, fog), albedo.a);
+            v_back = mix(shade(albedo.rgb, -n) + u_emission, u_fogColor, fog);
+            gl_Position = p * u_mvp;
+        }
+        """;
+
+    public const string TwoSidedFragment = """
         VIN vec4 v_front;
         VIN vec3 v_back;
-        uniform vec2 u_flags;
         void main()
         {
             // Front faces wind clockwise on screen, which OpenGL calls back faces.
-            vec3 rgb = (u_flags.y > 0.5 && gl_FrontFacing) ? v_back : v_front.rgb;
-            OUTCOLOR = vec4(rgb, v_front.a);
+            OUTCOLOR = vec4(gl_FrontFacing ? v_back : v_front.rgb, v_front.a);
         }
         """;
 

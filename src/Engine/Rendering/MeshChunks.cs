@@ -3,29 +3,33 @@ using System.Numerics;
 namespace Powderline.Engine.Rendering;
 
 /// <summary>
-/// One piece of a mesh made for the GPU: its own vertices, their normals as signed bytes (x, y, z, 0: 4 bytes instead
-/// of 12), 16-bit indices into them and its bounds.
+/// One vertex buffer of a mesh made for the GPU: its own vertices, their normals as signed bytes (x, y, z, 0: 4 bytes
+/// instead of 12), 16-bit indices into them and its bounds, with the indices in <see cref="Pieces"/>: runs that are
+/// small in space, each with its own bounds, culled and drawn one by one.
 /// </summary>
-internal sealed record MeshChunk(Vector3[] Positions, uint[] Normals, uint[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max);
+internal sealed record MeshChunk(Vector3[] Positions, uint[] Normals, uint[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max, MeshPiece[] Pieces);
+
+/// <summary>A run of <see cref="MeshChunk.Indices"/> (a start and a count, in indices) and the bounds of its triangles.</summary>
+internal readonly record struct MeshPiece(int Start, int Count, Vector3 Min, Vector3 Max);
 
 /// <summary>
-/// Cuts a mesh into pieces that 16-bit indices can address and that are small in space, for culling one by one: the
-/// triangles are grouped by the square of the ground (x, z) that their centre falls in, and each square's triangles
-/// (in their order) become one piece, or several when they pass the triangle or vertex limit. A course's merged
-/// scenery of hundreds of trees spread along a stretch so gives pieces of a few trees each. Colours are packed as
-/// RGBA bytes.
+/// Cuts a mesh into pieces that are small in space, for culling one by one: the triangles are grouped by the square of
+/// the ground (x, z) that their centre falls in, and each square's triangles (in their order) become one piece, or
+/// several when they pass the triangle limit. The pieces share vertex buffers: one when the mesh's vertices fit 16-bit
+/// indices, else as few as hold them. A course's merged scenery of hundreds of trees spread along a stretch so gives
+/// pieces of a few trees each in one buffer. Colours are packed as RGBA bytes.
 /// </summary>
-/// <remarks>Runs when a mesh is uploaded; allocates the pieces and scratch. Any thread, no shared state.</remarks>
+/// <remarks>Runs when a mesh is uploaded; allocates the buffers and scratch. Any thread, no shared state.</remarks>
 internal static class MeshChunks
 {
-    /// <summary>Most vertices one piece can hold.</summary>
+    /// <summary>Most vertices one buffer can hold.</summary>
     public const int MaxVertices = 65535;
 
     /// <summary>Side of the ground squares that pieces are grouped by, in world units.</summary>
     public const float DefaultCellSize = 24f;
 
     /// <summary>
-    /// The pieces of <paramref name="mesh"/>: one piece when it fits in <paramref name="maxVertices"/> vertices and
+    /// The buffers of <paramref name="mesh"/>: one piece when it fits in <paramref name="maxVertices"/> vertices and
     /// <paramref name="splitAboveTriangles"/> triangles, else one or more per ground square of <paramref name="cellSize"/>
     /// units, of at most <paramref name="chunkTriangles"/> triangles each. Returns null when an index is out of range.
     /// </summary>
@@ -44,7 +48,9 @@ internal static class MeshChunks
         {
             var shortIndices = new ushort[indices.Length];
             for (var i = 0; i < indices.Length; i++) shortIndices[i] = (ushort)indices[i];
-            chunks.Add(new MeshChunk(mesh.Vertices, PackNormals(mesh.Normals), colors, shortIndices, mesh.Bounds.Min, mesh.Bounds.Max));
+            var (min, max) = mesh.Bounds;
+            chunks.Add(new MeshChunk(mesh.Vertices, PackNormals(mesh.Normals), colors, shortIndices, min, max,
+                [new MeshPiece(0, shortIndices.Length, min, max)]));
             return chunks;
         }
 
@@ -52,14 +58,19 @@ internal static class MeshChunks
         var remap = new int[vertexCount];
         Array.Fill(remap, -1);
         var used = new List<int>(Math.Min(vertexCount, maxVertices));
-        var chunkIndices = new List<ushort>(chunkTriangles * 3);
+        var bufferIndices = new List<ushort>(Math.Min(indices.Length, maxVertices * 3));
+        var pieces = new List<MeshPiece>();
+        var pieceStart = 0;
+        var pieceMin = new Vector3(float.MaxValue);
+        var pieceMax = new Vector3(float.MinValue);
         var cell = -1L;
         for (var o = 0; o < order.Length; o++)
         {
             var t = order[o] * 3;
             var fresh = 0;
             for (var k = 0; k < 3; k++) if (remap[indices[t + k]] < 0) fresh++;
-            if (cells[o] != cell || used.Count + fresh > maxVertices || chunkIndices.Count >= chunkTriangles * 3) Flush();
+            if (used.Count + fresh > maxVertices) FlushBuffer();
+            else if (cells[o] != cell || bufferIndices.Count - pieceStart >= chunkTriangles * 3) EndPiece();
             cell = cells[o];
             for (var k = 0; k < 3; k++)
             {
@@ -69,15 +80,27 @@ internal static class MeshChunks
                     remap[v] = used.Count;
                     used.Add(v);
                 }
-                chunkIndices.Add((ushort)remap[v]);
+                bufferIndices.Add((ushort)remap[v]);
+                pieceMin = Vector3.Min(pieceMin, mesh.Vertices[v]);
+                pieceMax = Vector3.Max(pieceMax, mesh.Vertices[v]);
             }
         }
-        Flush();
+        FlushBuffer();
         return chunks;
 
-        void Flush()
+        void EndPiece()
         {
-            if (chunkIndices.Count == 0) return;
+            if (bufferIndices.Count == pieceStart) return;
+            pieces.Add(new MeshPiece(pieceStart, bufferIndices.Count - pieceStart, pieceMin, pieceMax));
+            pieceStart = bufferIndices.Count;
+            pieceMin = new Vector3(float.MaxValue);
+            pieceMax = new Vector3(float.MinValue);
+        }
+
+        void FlushBuffer()
+        {
+            EndPiece();
+            if (bufferIndices.Count == 0) return;
             var positions = new Vector3[used.Count];
             var normals = new uint[used.Count];
             var packed = new uint[used.Count];
@@ -93,9 +116,11 @@ internal static class MeshChunks
                 max = Vector3.Max(max, positions[i]);
                 remap[v] = -1;
             }
-            chunks.Add(new MeshChunk(positions, normals, packed, chunkIndices.ToArray(), min, max));
+            chunks.Add(new MeshChunk(positions, normals, packed, bufferIndices.ToArray(), min, max, pieces.ToArray()));
             used.Clear();
-            chunkIndices.Clear();
+            bufferIndices.Clear();
+            pieces.Clear();
+            pieceStart = 0;
         }
     }
 

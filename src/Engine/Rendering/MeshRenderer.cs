@@ -28,6 +28,13 @@ public sealed class MeshRenderer : Component
     /// <summary>World units beyond which <see cref="FarMesh"/> is drawn.</summary>
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// The box (in the object's space) that <see cref="FarDistance"/> is measured to, where the mesh's own bounds are
+    /// a poor measure: a stretch of ground whose snow fields reach far to the sides measures to its road, or its wide
+    /// box would keep it near whenever the camera is anywhere beside it. Null measures to the mesh's bounds.
+    /// </summary>
+    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)? FarBounds { get; set; }
+
     /// <summary>Casts a blob shadow on the ground below (skiers).</summary>
     public bool CastsBlobShadow { get; set; }
 

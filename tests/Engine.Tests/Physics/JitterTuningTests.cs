@@ -21,6 +21,17 @@ public sealed class JitterTuningTests
     }
 
     [Fact]
+    public void Simulated_bodies_get_room_for_meeting_each_other()
+    {
+        _ = new PhysicsScene();
+        var box = PhysicsScene.Box("Skier", Vector3.Zero, Vector3.One, body: true);
+        PhysicsSystem.Instance.FixedStep(0.02f);
+        var body = box.GetComponent<Rigidbody>()!.Body!;
+        // A later Jitter2 that names its island lists otherwise fails here instead of allocating quietly in races.
+        Assert.True(JitterTuning.ReserveIsland(body));
+    }
+
+    [Fact]
     public void A_crowd_that_outgrows_the_small_table_still_rests_on_the_floor()
     {
         // 24 × 24 boxes side by side on a floor of 576 small tiles: far more tracked pairs than the small table holds.

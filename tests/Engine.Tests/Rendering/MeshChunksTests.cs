@@ -11,6 +11,7 @@ public sealed class MeshChunksTests
         var mesh = Primitives.Cube();
         var pieces = MeshChunks.Split(mesh)!;
         var piece = Assert.Single(pieces);
+        Assert.Single(piece.Pieces);
         Assert.Same(mesh.Vertices, piece.Positions);
         Assert.Equal(mesh.Indices.Length, piece.Indices.Length);
         Assert.Equal(mesh.Bounds, (piece.Min, piece.Max));
@@ -19,36 +20,54 @@ public sealed class MeshChunksTests
 
     [Theory]
     // grid cells along x and z, triangles per piece, vertex limit
-    [InlineData(10, 300, 1024, 65535)]     // 6,000 triangles: split by triangle count
-    [InlineData(300, 300, 1_000_000, 65535)] // 180,000 triangles on 90,601 vertices: split by the 16-bit limit
+    [InlineData(10, 300, 1024, 65535)]     // 6,000 triangles: pieces by triangle count, in one buffer
+    [InlineData(300, 300, 1_000_000, 65535)] // 180,000 triangles on 90,601 vertices: buffers by the 16-bit limit
     [InlineData(20, 20, 1_000_000, 100)]   // a tiny vertex limit
     public void Split_pieces_draw_exactly_the_same_triangles_within_the_limits(int cellsX, int cellsZ, int chunkTriangles, int maxVertices)
     {
         var mesh = Primitives.Plane(10f, 100f, cellsX, cellsZ, name: "grid");
-        var pieces = MeshChunks.Split(mesh, chunkTriangles, splitAboveTriangles: 0, maxVertices)!;
-        Assert.True(pieces.Count > 1);
+        var buffers = MeshChunks.Split(mesh, chunkTriangles, splitAboveTriangles: 0, maxVertices)!;
+        Assert.True(buffers.Sum(b => b.Pieces.Length) > 1);
 
         var expected = new List<(Vector3, Vector3, Vector3)>();
         for (var i = 0; i < mesh.Indices.Length; i += 3)
             expected.Add((mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]));
         var actual = new List<(Vector3, Vector3, Vector3)>();
-        foreach (var piece in pieces)
+        foreach (var buffer in buffers)
         {
-            Assert.True(piece.Positions.Length <= maxVertices);
-            Assert.True(piece.Indices.Length / 3 <= chunkTriangles);
-            Assert.Equal(piece.Positions.Length, piece.Normals.Length);
-            for (var i = 0; i < piece.Indices.Length; i += 3)
+            Assert.True(buffer.Positions.Length <= maxVertices);
+            Assert.Equal(buffer.Positions.Length, buffer.Normals.Length);
+            // The pieces cover the buffer's indices end to end, each once.
+            Assert.Equal(buffer.Indices.Length, buffer.Pieces.Sum(p => p.Count));
+            var next = 0;
+            foreach (var piece in buffer.Pieces)
             {
-                var a = piece.Positions[piece.Indices[i]];
-                var b = piece.Positions[piece.Indices[i + 1]];
-                var c = piece.Positions[piece.Indices[i + 2]];
-                actual.Add((a, b, c));
-                foreach (var p in new[] { a, b, c })
-                    Assert.True(p.X >= piece.Min.X && p.X <= piece.Max.X && p.Z >= piece.Min.Z && p.Z <= piece.Max.Z);
+                Assert.Equal(next, piece.Start);
+                next += piece.Count;
+                Assert.True(piece.Count % 3 == 0 && piece.Count / 3 <= chunkTriangles);
+                for (var i = piece.Start; i < piece.Start + piece.Count; i += 3)
+                {
+                    var a = buffer.Positions[buffer.Indices[i]];
+                    var b = buffer.Positions[buffer.Indices[i + 1]];
+                    var c = buffer.Positions[buffer.Indices[i + 2]];
+                    actual.Add((a, b, c));
+                    foreach (var p in new[] { a, b, c })
+                        Assert.True(p.X >= piece.Min.X && p.X <= piece.Max.X && p.Z >= piece.Min.Z && p.Z <= piece.Max.Z);
+                }
             }
         }
         // The same triangles with the same winding, each once.
         Assert.Equal(expected.OrderBy(Key), actual.OrderBy(Key));
+    }
+
+    [Fact]
+    public void A_mesh_that_fits_16_bit_indices_keeps_all_its_pieces_in_one_buffer()
+    {
+        // A course's ground: one stretch, wide snow fields cut into many squares, a few thousand vertices.
+        var mesh = Primitives.Plane(300f, 40f, 60, 20, name: "ground");
+        var buffer = Assert.Single(MeshChunks.Split(mesh)!);
+        Assert.True(buffer.Pieces.Length > 10);
+        Assert.Equal(mesh.Vertices.Length, buffer.Positions.Length);
     }
 
     private static string Key((Vector3 A, Vector3 B, Vector3 C) t) => $"{t.A}{t.B}{t.C}";
@@ -64,9 +83,9 @@ public sealed class MeshChunksTests
             builder.AddMesh(cube, Matrix4x4.CreateTranslation(random.Next(0, 400), 0f, random.Next(0, 400)));
         var mesh = builder.ToMesh("scattered");
 
-        var pieces = MeshChunks.Split(mesh, cellSize: 50f)!;
+        var pieces = MeshChunks.Split(mesh, cellSize: 50f)!.SelectMany(b => b.Pieces).ToList();
 
-        Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Indices.Length));
+        Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Count));
         foreach (var piece in pieces)
         {
             Assert.True(piece.Max.X - piece.Min.X <= 51f, $"a piece spans {piece.Max.X - piece.Min.X} along x");
@@ -78,7 +97,7 @@ public sealed class MeshChunksTests
     public void Pieces_of_a_long_strip_have_short_bounds()
     {
         var mesh = Primitives.Plane(10f, 1000f, 4, 1000);
-        var pieces = MeshChunks.Split(mesh)!;
+        var pieces = MeshChunks.Split(mesh)!.SelectMany(b => b.Pieces).ToList();
         Assert.True(pieces.Count >= 7);
         foreach (var piece in pieces) Assert.True(piece.Max.Z - piece.Min.Z < 200f, $"a piece spans {piece.Max.Z - piece.Min.Z}");
     }

@@ -110,9 +110,9 @@ public sealed class CourseTemplateTests
         var drawn = LevelGeometry.For(Shipped("level-02"), meshes: true);
 
         Assert.False(undrawn.HasMeshes);
-        Assert.All(undrawn.Chunks, c => Assert.True(c.Road is null && c.Snow is null && c.Scenery.All(b => b is null) && c.Fence is null));
+        Assert.All(undrawn.Chunks, c => Assert.True(c.Ground is null && c.FarGround is null && c.Scenery.All(b => b is null) && c.Fence is null));
         Assert.Null(undrawn.Mountains);
-        Assert.All(drawn.Chunks, c => Assert.NotNull(c.Road));
+        Assert.All(drawn.Chunks, c => Assert.NotNull(c.Ground));
         Assert.Equal(drawn.RoadColliderVertices, undrawn.RoadColliderVertices);
         Assert.Equal(drawn.SnowColliders[1].Vertices, undrawn.SnowColliders[1].Vertices);
         Assert.Equal(drawn.TreeColliders, undrawn.TreeColliders);
@@ -200,7 +200,6 @@ public sealed class CourseTemplateTests
 
         var materials = rig!.GameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).ToList();
         Assert.DoesNotContain(CourseMaterials.Snow, materials);
-        Assert.DoesNotContain(CourseMaterials.Groomed, materials);
         Assert.DoesNotContain(CourseMaterials.TreeMaterial1, materials);
         Assert.NotEmpty(rig.Trees);
         Assert.NotNull(rig.Road.GetComponent<MeshCollider>());

@@ -39,6 +39,37 @@ public sealed class SimulationTests : TemplateHooksScope
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Tuning_still_on_its_way_is_answered_between_the_same_frames_as_tuning_known_at_once(bool fails)
+    {
+        ContentResources.Root = "";
+        KeyValuePair<string, string>[] tuning = [new("winStreakCoeff", "0.9")];
+        var atOnce = new StringWriter();
+        var expected = RaceSimulator.Run(new SimulationOptions { Races = 1, Seed = 5, RemoteConfig = new SimulatedRemoteConfig(fails ? null : tuning) }, atOnce);
+
+        // The values arrive only once the boot scene's fetch has been taken for an answer, so the answer waits for them.
+        var arriving = new TaskCompletionSource<IReadOnlyList<KeyValuePair<string, string>>>();
+        var late = new SimulatedRemoteConfig(arriving.Task);
+        var deliverer = Task.Run(() =>
+        {
+            SpinWait.SpinUntil(() => late.PendingCount > 0, TimeSpan.FromSeconds(30));
+            SpinWait.SpinUntil(() => late.PendingCount == 0, TimeSpan.FromSeconds(30));
+            if (fails) arriving.SetException(new HttpRequestException("connection refused"));
+            else arriving.SetResult(tuning);
+        });
+        using var log = new LogCapture(LogLevel.Warning);
+        var later = new StringWriter();
+        var report = RaceSimulator.Run(new SimulationOptions { Races = 1, Seed = 5, RemoteConfig = late }, later);
+        await deliverer;
+
+        Assert.Equal(atOnce.ToString(), later.ToString());
+        Assert.Equal(expected.Frames, report.Frames);
+        Assert.Contains(fails ? "coefficient 0.630" : "coefficient 0.930", later.ToString());
+        Assert.Equal(fails ? 1 : 0, log.Messages(LogLevel.Warning).Count(m => m.Contains("the race tuning did not arrive")));
+    }
+
+    [Theory]
     [InlineData(RaceOutcome.Finished, 3, 100, false, "race 2: place 3, 71.25 s, finish, level 4, coefficient 0.630, likes 1200, outfits 2 (level-02)")]
     [InlineData(RaceOutcome.Crashed, 0, 43, false, "race 2: crash, 71.25 s, 43 %, level 4, coefficient 0.630, likes 1200, outfits 2 (level-02)")]
     [InlineData(RaceOutcome.Finished, 3, 100, true, "{\"race\":2,\"outcome\":\"finish\",\"place\":3,\"time\":71.25,\"completion\":\"finish\",\"level\":4,\"winStreakCoef\":0.630,\"likes\":1200,\"outfits\":2,\"course\":\"level-02\"}")]

@@ -47,18 +47,25 @@ public static class Shapes
     }
 
     /// <summary>A box centred on <paramref name="centre"/> (local space).</summary>
-    public static void Box(MeshBuilder b, in Matrix4x4 m, Vector3 centre, Vector3 size, bool bottom = true)
+    public static void Box(MeshBuilder b, in Matrix4x4 m, Vector3 centre, Vector3 size, bool bottom = true) =>
+        Box(b, m, centre, size, bottom ? BoxFaces.All : BoxFaces.All & ~BoxFaces.Bottom);
+
+    /// <summary>
+    /// The chosen faces of a box centred on <paramref name="centre"/> (local space): leave out the ones that are always
+    /// hidden (inside another piece, or facing the ground) and nothing is drawn for them.
+    /// </summary>
+    public static void Box(MeshBuilder b, in Matrix4x4 m, Vector3 centre, Vector3 size, BoxFaces faces)
     {
         var h = size * 0.5f;
         Span<Vector3> c = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)
             c[i] = centre + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-        Quad(b, m, c[0], c[1], c[3], c[2], centre); // -z
-        Quad(b, m, c[4], c[5], c[7], c[6], centre); // +z
-        Quad(b, m, c[0], c[2], c[6], c[4], centre); // -x
-        Quad(b, m, c[1], c[3], c[7], c[5], centre); // +x
-        if (bottom) Quad(b, m, c[0], c[1], c[5], c[4], centre); // -y
-        Quad(b, m, c[2], c[3], c[7], c[6], centre); // +y
+        if ((faces & BoxFaces.Back) != 0) Quad(b, m, c[0], c[1], c[3], c[2], centre); // -z
+        if ((faces & BoxFaces.Front) != 0) Quad(b, m, c[4], c[5], c[7], c[6], centre); // +z
+        if ((faces & BoxFaces.Left) != 0) Quad(b, m, c[0], c[2], c[6], c[4], centre); // -x
+        if ((faces & BoxFaces.Right) != 0) Quad(b, m, c[1], c[3], c[7], c[5], centre); // +x
+        if ((faces & BoxFaces.Bottom) != 0) Quad(b, m, c[0], c[1], c[5], c[4], centre); // -y
+        if ((faces & BoxFaces.Top) != 0) Quad(b, m, c[2], c[3], c[7], c[6], centre); // +y
     }
 
     /// <summary>
@@ -177,4 +184,18 @@ public static class Shapes
     /// <summary>Scale, then the rotation, then move.</summary>
     public static Matrix4x4 Place(Vector3 position, Quaternion rotation, float scale = 1f) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+}
+
+/// <summary>The faces of a <see cref="Shapes.Box(MeshBuilder, in Matrix4x4, Vector3, Vector3, BoxFaces)"/>, in its local axes.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    Back = 1,   // -z
+    Front = 2,  // +z
+    Left = 4,   // -x
+    Right = 8,  // +x
+    Bottom = 16, // -y
+    Top = 32,   // +y
+    All = Back | Front | Left | Right | Bottom | Top,
 }

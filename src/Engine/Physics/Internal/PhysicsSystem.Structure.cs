@@ -228,6 +228,7 @@ internal sealed partial class PhysicsSystem
             body = NewBody();
             body.Tag = rb;
             body.DeactivationTime = NeverSleep;
+            JitterTuning.ReserveIsland(body);
             rb.Body = body;
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
