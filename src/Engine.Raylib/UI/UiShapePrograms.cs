@@ -100,6 +100,28 @@ internal sealed class UiShapePrograms
         _later[_laterCount++] = key;
     }
 
+    /// <summary>
+    /// Compiles every program there is (each icon and the plain shapes, with and without the radial fill), for a check
+    /// that none has a fault; returns how many compiled, out of how many, and the names of those that did not.
+    /// </summary>
+    public (int Compiled, int Total, string Failed) CompileEvery()
+    {
+        int total = 0, compiled = 0;
+        var failed = "";
+        foreach (var radial in (ReadOnlySpan<bool>)[false, true])
+            foreach (var shape in Enum.GetValues<SpriteShape>())
+            {
+                var key = new UiShapeProgramKey(shape, radial);
+                if (!key.IsPlain || shape == SpriteShape.Rect)
+                {
+                    total++;
+                    if (TryGet(key, out _)) compiled++;
+                    else failed += (failed.Length == 0 ? "" : ", ") + key;
+                }
+            }
+        return (compiled, total, failed);
+    }
+
     public void Unload()
     {
         for (var i = 0; i < _shaders.Length; i++)
