@@ -6,13 +6,15 @@ using Powderline.Engine.RaylibBackend;
 using Powderline.WindowProbe;
 
 // Opens the window on a small scene, renders a few frames at a fixed frame time and writes a screenshot.
-// Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H] [--realtime]
-// (--realtime runs on the wall clock with the normal frame cap instead of fixed 1/60 s frames.)
+// Usage: WindowProbe --out FILE [--frames N] [--width W] [--height H] [--realtime] [--shape-programs]
+// (--realtime runs on the wall clock with the normal frame cap instead of fixed 1/60 s frames; --shape-programs
+// compiles every UI shape program once the window is up and prints how many did.)
 // Half way it reloads the scene and at three quarters it changes the ground mesh; it prints the GPU mesh count
 // before and after each, which must not grow: shared meshes are uploaded once, a changed one replaces its old copy.
 string? output = null;
 int frames = 30, width = 540, height = 960;
 var realtime = false;
+var shapePrograms = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,6 +24,7 @@ for (var i = 0; i < args.Length; i++)
         case "--width" when i + 1 < args.Length: width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--height" when i + 1 < args.Length: height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--realtime": realtime = true; break;
+        case "--shape-programs": shapePrograms = true; break;
         default:
             Console.Error.WriteLine($"window probe: unknown argument '{args[i]}'");
             return 2;
@@ -68,6 +71,13 @@ var code = WindowRunner.Run(new WindowRunOptions
     },
     Setup = () =>
     {
+        if (shapePrograms)
+        {
+            var programs = new Powderline.Engine.RaylibBackend.UI.UiShapePrograms();
+            var (compiled, total, failed) = programs.CompileEvery();
+            programs.Unload();
+            Console.WriteLine($"window probe: shape programs compiled {compiled} of {total}{(failed.Length == 0 ? "" : "; failed: " + failed)}");
+        }
         SceneManager.SetBuildList(new SceneDefinition("Probe", ProbeScene.Build));
         SceneManager.LoadSceneNow(0);
     },

@@ -6,7 +6,8 @@ namespace Powderline.Engine.RaylibBackend.UI;
 /// <summary>
 /// The UI's window drawing: <see cref="Install"/> registers the canvas drawer with the window's overlay drawers. On the
 /// first frame it finds and loads the fonts (fontconfig, then the usual font folders; raylib's built-in font with one
-/// warning otherwise), compiles the shape shader and installs the fonts' text metrics for layout.
+/// warning otherwise), compiles the plain shape program (the rest follow per scene) and installs the fonts' text
+/// metrics for layout.
 /// </summary>
 /// <remarks>
 /// Main thread. Call <see cref="Install"/> once before or inside the window's set-up; it is idempotent. Fonts and the

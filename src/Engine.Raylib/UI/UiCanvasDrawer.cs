@@ -8,7 +8,7 @@ using Rect = Powderline.Engine.UI.Rect;
 namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
-/// Draws the laid-out canvases over the 3D view: images through the shape shader, labels with the loaded fonts, the
+/// Draws the laid-out canvases over the 3D view: images through the shape programs, labels with the loaded fonts, the
 /// focused text field's selection and caret, and the keyboard focus ring (a rounded outline in
 /// <see cref="UiFocus.RingColor"/>) around the focused widget, with scissor clipping for scroll views and text fields.
 /// </summary>

@@ -7,9 +7,11 @@ using Image = Powderline.Engine.UI.Image;
 namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
-/// The shape programs, compiled when first needed: the plain one at load, an icon's the first time it is drawn or when
-/// a scene that holds it is first drawn (<see cref="WarmUpIfSceneChanged"/>), so showing a screen mid-race compiles
-/// nothing. A software rasteriser takes some 10 to 30 ms per program, so only the programs a scene uses are built.
+/// The shape programs, compiled when first needed: the plain one at load; on the first frame of a scene
+/// (<see cref="WarmUpIfSceneChanged"/>) those its shown images use, and those of its hidden ones one per frame after
+/// that (<see cref="WarmUpNext"/>), so neither the scene's first frame nor a screen shown later waits for all of them;
+/// any other the first time it is drawn. Without the driver's shader cache a software rasteriser takes some 8 to 30 ms
+/// per program (with it, under 1 ms), so only the programs a scene uses are built.
 /// </summary>
 /// <remarks>Main thread, with the window's GL context current. Unload before the window closes.</remarks>
 internal sealed class UiShapePrograms
@@ -19,6 +21,9 @@ internal sealed class UiShapePrograms
     private readonly Shader[] _shaders = new Shader[UiShapeProgramKey.Count];
     private readonly byte[] _states = new byte[UiShapeProgramKey.Count];
     private readonly List<Image> _warmScratch = new(256);
+    private readonly UiShapeProgramKey[] _later = new UiShapeProgramKey[UiShapeProgramKey.Count];
+    private int _laterCount;
+    private int _laterNext;
     private Scene? _warmedScene;
 
     /// <summary>How many programs are on the GPU.</summary>
@@ -42,14 +47,16 @@ internal sealed class UiShapePrograms
     }
 
     /// <summary>
-    /// On the first frame drawn after a scene load, compiles the programs of every image in the active scene and the
-    /// persistent one (inactive ones too): the plain and icon programs, and the radial ones of radially filled images.
+    /// On the first frame drawn after a scene load, compiles the programs of the shown images of the active scene and
+    /// the persistent one (the plain and icon programs, and the radial ones of radially filled images), and queues
+    /// those of their hidden images for <see cref="WarmUpNext"/>.
     /// </summary>
     public void WarmUpIfSceneChanged()
     {
         var scene = SceneManager.ActiveScene;
         if (ReferenceEquals(scene, _warmedScene)) return;
         _warmedScene = scene;
+        _laterCount = _laterNext = 0;
         var before = Compiled;
         var started = Stopwatch.GetTimestamp();
         _warmScratch.Clear();
@@ -59,12 +66,60 @@ internal sealed class UiShapePrograms
         {
             var image = _warmScratch[i];
             var shape = image.Sprite?.Shape ?? SpriteShape.Rect;
-            TryGet(new UiShapeProgramKey(shape, false), out _);
-            if (image.FillMethod == ImageFillMethod.Radial360) TryGet(new UiShapeProgramKey(shape, true), out _);
+            var shown = image.GameObject.ActiveInHierarchy;
+            Warm(new UiShapeProgramKey(shape, false), shown);
+            if (image.FillMethod == ImageFillMethod.Radial360) Warm(new UiShapeProgramKey(shape, true), shown);
         }
         _warmScratch.Clear();
-        if (Compiled > before)
-            EngineLog.Debug($"UI: {Compiled - before} shape programs compiled for scene '{scene.Name}' in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms ({Compiled} in all).");
+        if (Compiled > before || _laterCount > 0)
+            EngineLog.Debug($"UI: {Compiled - before} shape programs compiled for scene '{scene.Name}' in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms, {_laterCount} more to follow one per frame.");
+    }
+
+    /// <summary>Compiles one queued program of the scene's hidden images, if any is left (call once per frame).</summary>
+    public void WarmUpNext()
+    {
+        while (_laterNext < _laterCount)
+        {
+            var key = _later[_laterNext++];
+            if (_states[key.Index] != Untried) continue;
+            Compile(key);
+            return;
+        }
+    }
+
+    private void Warm(UiShapeProgramKey key, bool now)
+    {
+        if (_states[key.Index] != Untried) return;
+        if (now)
+        {
+            Compile(key);
+            return;
+        }
+        for (var i = 0; i < _laterCount; i++)
+            if (_later[i] == key) return;
+        _later[_laterCount++] = key;
+    }
+
+    /// <summary>
+    /// Compiles every program there is (each icon and the plain shapes, with and without the radial fill), for a check
+    /// that none has a fault; returns how many compiled, out of how many, and the names of those that did not.
+    /// </summary>
+    public (int Compiled, int Total, string Failed) CompileEvery()
+    {
+        int total = 0, compiled = 0;
+        var failed = "";
+        foreach (var radial in (ReadOnlySpan<bool>)[false, true])
+            foreach (var shape in Enum.GetValues<SpriteShape>())
+            {
+                var key = new UiShapeProgramKey(shape, radial);
+                if (!key.IsPlain || shape == SpriteShape.Rect)
+                {
+                    total++;
+                    if (TryGet(key, out _)) compiled++;
+                    else failed += (failed.Length == 0 ? "" : ", ") + key;
+                }
+            }
+        return (compiled, total, failed);
     }
 
     public void Unload()
@@ -76,6 +131,7 @@ internal sealed class UiShapePrograms
             _states[i] = Untried;
         }
         Compiled = 0;
+        _laterCount = _laterNext = 0;
         _warmedScene = null;
     }
 

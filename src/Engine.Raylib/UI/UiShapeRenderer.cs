@@ -37,10 +37,12 @@ internal sealed class UiShapeRenderer : IUiQuadSink
         _loaded = false;
     }
 
-    /// <summary>Starts a frame's shapes: builds the programs of a newly loaded scene.</summary>
+    /// <summary>Starts a frame's shapes: builds the programs of a newly loaded scene, or one more of its hidden screens'.</summary>
     public void BeginFrame()
     {
-        if (_loaded) _programs.WarmUpIfSceneChanged();
+        if (!_loaded) return;
+        _programs.WarmUpIfSceneChanged();
+        _programs.WarmUpNext();
     }
 
     /// <summary>Draws the waiting quads and leaves shape drawing, so raylib's own drawing (text) or a clip change can follow.</summary>

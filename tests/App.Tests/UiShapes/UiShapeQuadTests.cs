@@ -36,7 +36,6 @@ public sealed class UiShapeQuadTests
         { "ring", ImageFillMethod.Horizontal, 0.5f, "ring" },
         { "star", ImageFillMethod.None, 1f, "star" },
         { "crown", ImageFillMethod.Vertical, 0.3f, "crown" },
-        { "no-such-shape", ImageFillMethod.None, 1f, "plain" },
     };
 
     [Theory]

@@ -46,6 +46,38 @@ public sealed class WindowProbeTests
         }
     }
 
+    /// <summary>
+    /// Every UI shape program compiles on the real driver, those of icons no screen shows yet too: a fault in one icon's
+    /// code would otherwise only show as a plain rectangle where that icon belongs.
+    /// </summary>
+    [Fact]
+    public void Every_ui_shape_program_compiles()
+    {
+        var start = ChildProcess.InWindow(ProbeAssembly());
+        if (start is null)
+        {
+            _output.WriteLine("skipped: no display and no xvfb-run");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("powderline-window-");
+        try
+        {
+            foreach (var a in new[] { "--out", Path.Combine(folder.FullName, "probe.png"), "--frames", "2", "--shape-programs" }) start.ArgumentList.Add(a);
+            var (code, log) = ChildProcess.RunWithTimeout(start, TimeSpan.FromMinutes(2));
+            _output.WriteLine(log);
+            Assert.True(code == 0, $"the window probe exited with {code}");
+
+            var line = Regex.Match(log, @"shape programs compiled (\d+) of (\d+)(.*)");
+            Assert.True(line.Success, "the probe printed no shape program count");
+            Assert.True(int.Parse(line.Groups[2].Value) > 40, line.Value);
+            Assert.True(line.Groups[1].Value == line.Groups[2].Value, line.Value);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static void AssertLooksLikeTheProbeScene(PngImage image)
     {
         var colours = new HashSet<(byte, byte, byte)>();
