@@ -17,7 +17,8 @@ namespace Powderline.Bench.Frame;
 /// <remarks>
 /// Needs a display: without DISPLAY it runs itself again under xvfb-run (software OpenGL), or says it skipped.
 /// Usage: <c>frame [game|race|wide|synthetic|all] [--frames N] [--screenshot DIR] [--trace-alloc] [--msaa 0|2|4] [--size WxH]...
-/// [--panel options|developer]</c> (default all). <c>--panel</c> races the game view with the debug panel open on that page.
+/// [--panel options|developer] [--capped]</c> (default all). <c>--capped</c> runs the game view at the game's own frame cap
+/// (vsync, 60 fps) instead of uncapped, for its 99th percentile. <c>--panel</c> races the game view with the debug panel open on that page.
 /// <c>--size</c> (repeatable) picks the game's window sizes; <c>--msaa</c> its anti-aliasing (default: by the renderer,
 /// as the game). Each game run also prints the triangles submitted against those that left the clipper.
 /// <c>--trace-alloc</c> names what the game's measured frames allocate (see <see cref="AllocationTrace"/>).
@@ -28,6 +29,10 @@ public static class FrameBench
     private static string? _screenshotFolder;
     private static int? _msaa;
     private static string? _panel;
+    private static bool _capped;
+
+    /// <summary>True with <c>--capped</c>: the game view runs at the game's own frame cap (vsync and 60 fps), as players see it.</summary>
+    internal static bool Capped => _capped;
 
     /// <summary>Anti-aliasing samples the windows ask for (<c>--msaa 0|2|4</c>); null chooses as the game does, by the renderer.</summary>
     internal static int? Msaa => _msaa;
@@ -50,6 +55,7 @@ public static class FrameBench
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) _screenshotFolder = args[++i];
             else if (args[i] == "--trace-alloc") traceAllocations = true;
+            else if (args[i] == "--capped") _capped = true;
             else if (args[i] == "--size" && i + 1 < args.Length) sizes.Add(ParseSize(args[++i]));
             else if (args[i] == "--msaa" && i + 1 < args.Length) _msaa = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--panel" && i + 1 < args.Length && args[i + 1] is "options" or "developer") _panel = args[++i];

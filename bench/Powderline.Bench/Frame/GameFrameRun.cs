@@ -35,7 +35,7 @@ internal static class GameFrameRun
         var options = new WindowRunOptions
         {
             Title = "Powderline frame bench (game)", Width = width, Height = height, Resizable = false,
-            Uncapped = true, FixedFrameSeconds = 1.0 / 60.0, Msaa = FrameBench.Msaa,
+            Uncapped = !FrameBench.Capped, FixedFrameSeconds = 1.0 / 60.0, Msaa = FrameBench.Msaa,
         };
         var driver = new RaceDriver(Seed, options.Width, options.Height);
         var times = new FrameTimes(frames);
@@ -83,7 +83,7 @@ internal static class GameFrameRun
         if (driver.Completed)
             output.WriteLine($"frame (game): the race ended ({(driver.Crashed ? "crash" : "finish")}) after {driver.RacingFrames} racing frames, before all frames were measured");
         var name = $"game {width}x{height}";
-        times.Report(name, $"racing frames at {width}x{height}, steering bot, after " + WarmupRacingFrames + " warm-up racing frames, " + FrameBench.MsaaText
+        times.Report(name, $"racing frames at {width}x{height}, " + (FrameBench.Capped ? "capped at 60 fps" : "uncapped") + ", steering bot, after " + WarmupRacingFrames + " warm-up racing frames, " + FrameBench.MsaaText
             + (FrameBench.Panel is { } open ? ", debug panel open on its " + open + " page" : ""), output);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame (" + name + "): the player was {0:F0} % down the road after {1} racing frames{2}",
             driver.Progress * 100, driver.RacingFrames, driver.Completed ? (driver.Crashed ? ", crashed" : ", finished") : ", still racing"));

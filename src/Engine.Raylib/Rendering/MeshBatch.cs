@@ -75,10 +75,12 @@ internal sealed unsafe class MeshBatch
         var colorsOut = _colors.AsSpan(start, vertices.Length);
         if (colors is null) colorsOut.Fill(packedTint);
         else Multiply(PackedColorsOf(mesh), packedTint, colorsOut);
-        for (var i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(start + indices[i]);
+        _indexCount += FaceCulling.AppendFacing(_positions, indices, start, Eye, _indices.AsSpan(_indexCount));
         _vertexCount += vertices.Length;
-        _indexCount += indices.Length;
     }
+
+    /// <summary>Where the batch is seen from this frame: triangles facing away from it are left out (<see cref="FaceCulling"/>).</summary>
+    public Vector3 Eye { get; set; }
 
     /// <summary>Draws what was added (the lit shader is bound, its model matrices identity) and empties the buffer.</summary>
     public void Flush()

@@ -64,6 +64,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         var identity = Matrix4x4.Identity;
         _lit.SetMesh(_viewProjection, identity, identity, Color.White, Color.Black);
+        _meshBatch.Eye = _cameraPosition;
         for (var k = 0; k < _batchedCount; k++)
         {
             ref readonly var item = ref _items[_batched[k]];

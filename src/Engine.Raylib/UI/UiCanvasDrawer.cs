@@ -20,6 +20,7 @@ internal sealed class UiCanvasDrawer
     private readonly UiFont _bold;
     private bool _scissorOn;
     private Rect _scissor;
+    private Vector2 _view;
 
     public UiCanvasDrawer(UiShapeRenderer shapes, UiFont regular, UiFont bold)
     {
@@ -32,6 +33,7 @@ internal sealed class UiCanvasDrawer
     {
         var tree = UiSystem.BuildForDrawing();
         _shapes.BeginFrame();
+        _view = new Vector2(Input.ScreenWidth, Input.ScreenHeight);
         var focused = UiEvents.FocusedInput;
         var ringTarget = UiFocus.RingTarget;
         var nodes = tree.Nodes;
@@ -83,15 +85,37 @@ internal sealed class UiCanvasDrawer
 
     private void DrawImage(Image image, in UiNode node)
     {
+        var rect = image.FitInside(node.Screen);
+        if (!InView(rect, UiShapeQuad.Pad + 1f)) return;
         var color = ToRaylib(image.DrawColor(node.Alpha));
-        _shapes.Draw(image, image.FitInside(node.Screen), color, node.Map.PixelScale);
+        _shapes.Draw(image, rect, color, node.Map.PixelScale);
     }
 
     /// <summary>The focus ring around the widget just drawn, under its children (its label, a switch's knob).</summary>
     private void DrawRing(in UiNode node)
     {
         UiFocus.RingAround(node, out var ring, out var radius, out var width);
-        _shapes.DrawOutline(ring, ToRaylib(UiFocus.RingColor), radius, width);
+        if (InView(ring, UiShapeQuad.Pad + 1f)) _shapes.DrawOutline(ring, ToRaylib(UiFocus.RingColor), radius, width);
+    }
+
+    /// <summary>Whether a screen rect grown by <paramref name="margin"/> pixels reaches into the window.</summary>
+    private bool InView(in Rect r, float margin) =>
+        r.XMax + margin > 0 && r.X - margin < _view.X && r.YMax + margin > 0 && r.Y - margin < _view.Y;
+
+    /// <summary>
+    /// Whether any line of a label's text reaches into the window: each run's box from where it is drawn, grown by a
+    /// glyph size for overhangs and the underline.
+    /// </summary>
+    private bool TextInView(TextLayout layout, Vector2 topLeft, Vector2 scale, float size, float glyphOffset, float scrollX)
+    {
+        for (var r = 0; r < layout.RunCount; r++)
+        {
+            ref readonly var run = ref layout.Runs[r];
+            var x = topLeft.X + (run.X - scrollX) * scale.X;
+            var y = topLeft.Y + (run.Y + glyphOffset) * scale.Y;
+            if (InView(new Rect(x, y, run.Width * scale.X, size), size + 2f)) return true;
+        }
+        return false;
     }
 
     private void DrawLabel(Label label, in UiNode node, InputField? focused)
@@ -99,16 +123,17 @@ internal sealed class UiCanvasDrawer
         var layout = label.GetLayout(node.Local.Width, node.Local.Height);
         var editing = focused is not null && ReferenceEquals(focused.TextLabel, label);
         if (layout.RunCount == 0 && !editing) return;
+        var scale = node.Map.PixelScale;
+        var topLeft = node.Map.ToScreen(new Vector2(node.Local.X, node.Local.YMax));
+        var size = layout.FontSize * scale.Y;
+        // Glyphs fill the font size; the line box is a little taller, so centre them in it.
+        var glyphOffset = (layout.LineHeight - layout.FontSize) * 0.5f;
+        if (!editing && !TextInView(layout, topLeft, scale, size, glyphOffset, label.ScrollX)) return;
         _shapes.End();
         if (editing && focused!.TryGetSelectionRect(out var selection))
             FillRect(selection, ToRaylib(focused.SelectionColor * node.Alpha));
 
-        var scale = node.Map.PixelScale;
-        var topLeft = node.Map.ToScreen(new Vector2(node.Local.X, node.Local.YMax));
-        var size = layout.FontSize * scale.Y;
         var baseColor = label.DrawColor(node.Alpha);
-        // Glyphs fill the font size; the line box is a little taller, so centre them in it.
-        var glyphOffset = (layout.LineHeight - layout.FontSize) * 0.5f;
         var metrics = TextMetrics.Current;
         for (var r = 0; r < layout.RunCount; r++)
         {

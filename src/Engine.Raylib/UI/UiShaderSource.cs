@@ -1,193 +1,159 @@
+using System.Text;
+using Powderline.Engine.UI;
+
 namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
-/// GLSL 330 of the UI shapes: every image is one quad whose fragment shader evaluates a signed distance (in pixels)
-/// to the sprite's shape, so edges are anti-aliased at any size without textures or multisampling.
+/// GLSL 330 of the UI shape programs: every image is one quad whose fragment shader evaluates a signed distance (in
+/// pixels) to the sprite's shape, so edges are anti-aliased at any size without textures or multisampling.
 /// </summary>
+/// <remarks>
+/// Each program holds only the code its shapes need (<see cref="UiShapeProgramKey"/>): a software rasteriser runs both
+/// sides of every branch, so one program with every icon behind a test would pay for all of them on each pixel. The
+/// shape's parameters come per vertex (see <see cref="UiShapeQuad"/>), so quads of one program share a draw call:
+/// the texture coordinate is the corner's offset from the quad's centre in pixels, y up (the quad reaches
+/// <see cref="UiShapeQuad.Pad"/> pixels past the shape on each side, so the half size is |corner| - pad); the normal
+/// is (shape value, border width in pixels, 1), as a direction (rlgl keeps normals at unit length), and the position's
+/// z is the fill value (the overlay draws without a depth test). The shape value is the corner radius (negative for an
+/// ellipse) of the plain shapes, the rotation in radians of an icon and the thickness of a ring. The fill value is the
+/// signed distance (pixels) to a linear fill's edge, affine over the quad so it interpolates exactly; programs with a
+/// radial fill read it as the fill's packed code instead (<see cref="UiShapeQuad.PackRadial"/>).
+/// </remarks>
 internal static class UiShaderSource
 {
-    public const string Vertex = """
-        #version 330
+    public static string Vertex(UiShapeProgramKey key)
+    {
+        var s = new StringBuilder("#version 330\n");
+        Defines(s, key);
+        s.Append(VertexBody);
+        return s.ToString();
+    }
+
+    public static string Fragment(UiShapeProgramKey key)
+    {
+        var s = new StringBuilder("#version 330\n");
+        Defines(s, key);
+        s.Append(FragmentHead);
+        s.Append(UiIconSource.Helpers);
+        if (key.IsPlain)
+        {
+            s.Append("""
+                float shapeDistance(vec2 p, vec2 q)
+                {
+                    // Corner radius, or an ellipse (exact for circles, close enough for the ovals UI uses).
+                    if (fragShape.x < 0.0) return (length(p / fragHalf) - 1.0) * min(fragHalf.x, fragHalf.y);
+                    return roundBox(p, fragHalf, fragShape.x);
+                }
+
+                """);
+        }
+        else
+        {
+            s.Append("// Icons live in a unit square [-1, 1] with y up.\nfloat iconDistance(vec2 q)\n{\n");
+            s.Append(UiIconSource.Body(key.Shape));
+            s.Append("""
+
+                }
+
+                float shapeDistance(vec2 p, vec2 q) { return iconDistance(q) * min(fragHalf.x, fragHalf.y); }
+
+                """);
+        }
+        s.Append(FragmentMain);
+        return s.ToString();
+    }
+
+    private static void Defines(StringBuilder s, UiShapeProgramKey key)
+    {
+        if (key.IsPlain) s.Append("#define PLAIN\n");
+        else if (key.Shape != SpriteShape.Ring) s.Append("#define ROTATES\n");
+        if (key.Radial) s.Append("#define RADIAL\n");
+    }
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragUv;
+        out vec2 fragP;
+        out vec2 fragQ;
+        out float fragFill;
+        flat out vec2 fragHalf;
+        flat out vec2 fragShape;
+        flat out vec3 fragRadial;
         out vec4 fragColor;
+
+        const float PI = 3.14159265;
+
         void main()
         {
-            fragUv = vertexTexCoord;
+            vec2 p = vertexTexCoord;
+            vec2 halfSize = abs(p) - vec2(1.0);
+            fragP = p;
+            fragHalf = halfSize;
+            // rlgl stores normals at unit length, so the two values travel as the ratios x / z and y / z.
+            fragShape = vertexNormal.xy / vertexNormal.z;
+            fragFill = vertexPosition.z;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef ROTATES
+            float c = cos(fragShape.x), sn = sin(fragShape.x);
+            fragQ = vec2(c * p.x + sn * p.y, -sn * p.x + c * p.y) / min(halfSize.x, halfSize.y);
+        #else
+            fragQ = p / min(halfSize.x, halfSize.y);
+        #endif
+        #ifdef RADIAL
+            // Packed as origin + 4 * clockwise + amount; origins: 0 bottom, 1 right, 2 top, 3 left.
+            float code = floor(vertexPosition.z);
+            int origin = int(mod(code, 4.0) + 0.5);
+            float start = origin == 1 ? 1.5 * PI : origin == 2 ? PI : origin == 3 ? 0.5 * PI : 0.0;
+            fragRadial = vec3(vertexPosition.z - code, start, code >= 3.5 ? 1.0 : 0.0);
+        #else
+            fragRadial = vec3(0.0);
+        #endif
+            // The position's z carries the fill; the overlay draws without a depth test, so any depth in view will do.
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
-    // uShape: shape index (SpriteShape order); uSize: quad size in pixels; uParams: corner radius px, ring thickness,
-    // border px, rotation radians; uFill: method, amount, origin, clockwise. fragUv is 0..1 over the quad, y up.
-    public const string Fragment = """
-        #version 330
-        in vec2 fragUv;
+    private const string FragmentHead = """
+        in vec2 fragP;
+        in vec2 fragQ;
+        in float fragFill;
+        flat in vec2 fragHalf;
+        flat in vec2 fragShape;
+        flat in vec3 fragRadial;
         in vec4 fragColor;
-        uniform int uShape;
-        uniform vec2 uSize;
-        uniform vec4 uParams;
-        uniform vec4 uFill;
         out vec4 finalColor;
 
         const float PI = 3.14159265;
 
-        float box(vec2 p, vec2 b) { vec2 d = abs(p) - b; return length(max(d, 0.0)) + min(max(d.x, d.y), 0.0); }
-        float roundBox(vec2 p, vec2 b, float r) { return box(p, b - vec2(r)) - r; }
-        float segment(vec2 p, vec2 a, vec2 b)
-        {
-            vec2 pa = p - a, ba = b - a;
-            float h = clamp(dot(pa, ba) / dot(ba, ba), 0.0, 1.0);
-            return length(pa - ba * h);
-        }
-        float triangle(vec2 p, vec2 p0, vec2 p1, vec2 p2)
-        {
-            vec2 e0 = p1 - p0, e1 = p2 - p1, e2 = p0 - p2;
-            vec2 v0 = p - p0, v1 = p - p1, v2 = p - p2;
-            vec2 pq0 = v0 - e0 * clamp(dot(v0, e0) / dot(e0, e0), 0.0, 1.0);
-            vec2 pq1 = v1 - e1 * clamp(dot(v1, e1) / dot(e1, e1), 0.0, 1.0);
-            vec2 pq2 = v2 - e2 * clamp(dot(v2, e2) / dot(e2, e2), 0.0, 1.0);
-            float s = sign(e0.x * e2.y - e0.y * e2.x);
-            vec2 d = min(min(vec2(dot(pq0, pq0), s * (v0.x * e0.y - v0.y * e0.x)),
-                             vec2(dot(pq1, pq1), s * (v1.x * e1.y - v1.y * e1.x))),
-                             vec2(dot(pq2, pq2), s * (v2.x * e2.y - v2.y * e2.x)));
-            return -sqrt(d.x) * sign(d.y);
-        }
-        float heart(vec2 p)
-        {
-            p.x = abs(p.x);
-            if (p.y + p.x > 1.0) return length(p - vec2(0.25, 0.75)) - 0.35355339;
-            vec2 a = p - vec2(0.0, 1.0);
-            vec2 b = p - 0.5 * max(p.x + p.y, 0.0);
-            return sqrt(min(dot(a, a), dot(b, b))) * sign(p.x - p.y);
-        }
-        float star(vec2 p, float r, float rf)
-        {
-            const vec2 k1 = vec2(0.809016994, -0.587785252);
-            const vec2 k2 = vec2(-0.809016994, -0.587785252);
-            p.x = abs(p.x);
-            p -= 2.0 * max(dot(k1, p), 0.0) * k1;
-            p -= 2.0 * max(dot(k2, p), 0.0) * k2;
-            p.x = abs(p.x);
-            p.y -= r;
-            vec2 ba = rf * vec2(-k1.y, k1.x) - vec2(0.0, 1.0);
-            float h = clamp(dot(p, ba) / dot(ba, ba), 0.0, r);
-            return length(p - ba * h) * sign(p.y * ba.x - p.x * ba.y);
-        }
-        float ring(vec2 p, float r, float t) { return abs(length(p) - r) - t; }
-        float upperArc(vec2 p, vec2 c, float r, float t) { return max(ring(p - c, r, t), c.y - p.y); }
+        """;
 
-        // Icons live in a unit square [-1, 1] with y up.
-        float icon(int shape, vec2 q)
-        {
-            if (shape == 4) { float t = clamp(uParams.y, 0.01, 1.0); return ring(q, 1.0 - t * 0.5, t * 0.5); }
-            if (shape == 5) return heart(q * 0.62 + vec2(0.0, 0.55)) / 0.62;
-            if (shape == 6) return star(q + vec2(0.0, 0.08), 0.98, 0.45);
-            if (shape == 7) return min(segment(q, vec2(-0.62, 0.02), vec2(-0.2, -0.42)), segment(q, vec2(-0.2, -0.42), vec2(0.66, 0.5))) - 0.15;
-            if (shape == 8) return min(segment(q, vec2(-0.6, -0.6), vec2(0.6, 0.6)), segment(q, vec2(-0.6, 0.6), vec2(0.6, -0.6))) - 0.15;
-            if (shape == 9) return min(roundBox(q, vec2(0.75, 0.16), 0.08), roundBox(q, vec2(0.16, 0.75), 0.08));
-            if (shape == 10) return triangle(q, vec2(-0.5, -0.68), vec2(0.72, 0.0), vec2(-0.5, 0.68)) - 0.1;
-            if (shape == 11)
-            {
-                float sector = 2.0 * PI / 8.0;
-                float a = atan(q.y, q.x);
-                a = mod(a + sector * 0.5, sector) - sector * 0.5;
-                vec2 r = length(q) * vec2(cos(a), sin(a));
-                float d = min(length(q) - 0.66, roundBox(r - vec2(0.78, 0.0), vec2(0.2, 0.16), 0.05));
-                return max(d, -(length(q) - 0.26));
-            }
-            if (shape == 12) return min(roundBox(q - vec2(-0.28, 0.0), vec2(0.45, 0.13), 0.05), triangle(q, vec2(0.05, -0.55), vec2(0.85, 0.0), vec2(0.05, 0.55)) - 0.04);
-            if (shape == 13) return min(segment(q, vec2(-0.25, -0.62), vec2(0.35, 0.0)), segment(q, vec2(0.35, 0.0), vec2(-0.25, 0.62))) - 0.16;
-            if (shape == 14)
-            {
-                // Straight top half, then a pointed bottom from two overlapping circles (a lens).
-                float lens = max(max(length(q - vec2(-0.6736, 0.3)) - 1.3936, length(q - vec2(0.6736, 0.3)) - 1.3936), q.y - 0.3);
-                return min(lens, roundBox(q - vec2(0.0, 0.56), vec2(0.72, 0.3), 0.08));
-            }
-            if (shape == 15) return triangle(q, vec2(-0.78, -0.68), vec2(0.78, -0.68), vec2(0.0, 0.72)) - 0.08;
-            if (shape == 16) { vec2 a = abs(q); return (a.x * 0.95 + a.y * 0.72 - 0.72 * 0.95) / length(vec2(0.95, 0.72)); }
-            if (shape == 17)
-            {
-                float finger = roundBox(q - vec2(-0.08, 0.42), vec2(0.15, 0.5), 0.15);
-                float palm = roundBox(q - vec2(0.1, -0.38), vec2(0.42, 0.48), 0.22);
-                float knuckles = min(min(length(q - vec2(0.2, 0.12)) - 0.15, length(q - vec2(0.42, 0.06)) - 0.14), length(q - vec2(0.6, -0.04)) - 0.12);
-                float thumb = segment(q, vec2(-0.3, -0.3), vec2(-0.62, 0.05)) - 0.13;
-                return min(min(finger, palm), min(knuckles, thumb));
-            }
-            if (shape == 18) return min(roundBox(q - vec2(0.0, -0.28), vec2(0.72, 0.58), 0.12), upperArc(q, vec2(0.0, 0.3), 0.34, 0.08));
-            if (shape == 19) return min(roundBox(q - vec2(0.0, -0.38), vec2(0.66, 0.5), 0.12), max(ring(q - vec2(0.0, 0.12), 0.4, 0.12), 0.0 - q.y));
-            if (shape == 20) return min(length(q - vec2(0.0, 0.42)) - 0.34, max(roundBox(q - vec2(0.0, -0.6), vec2(0.72, 0.48), 0.42), -0.92 - q.y));
-            if (shape == 21)
-            {
-                float base = roundBox(q - vec2(0.0, -0.5), vec2(0.76, 0.2), 0.05);
-                float spikes = min(min(triangle(q, vec2(-0.76, -0.35), vec2(-0.1, -0.35), vec2(-0.72, 0.45)),
-                                       triangle(q, vec2(-0.38, -0.35), vec2(0.38, -0.35), vec2(0.0, 0.58))),
-                                   triangle(q, vec2(0.1, -0.35), vec2(0.76, -0.35), vec2(0.72, 0.45)));
-                float jewels = min(min(length(q - vec2(-0.72, 0.52)) - 0.1, length(q - vec2(0.0, 0.66)) - 0.1), length(q - vec2(0.72, 0.52)) - 0.1);
-                return min(min(base, spikes), jewels);
-            }
-            if (shape == 22) return min(ring(q, 0.82, 0.13), segment(q, vec2(-0.58, 0.58), vec2(0.58, -0.58)) - 0.12);
-            if (shape == 23)
-            {
-                float cup = min(roundBox(q - vec2(0.0, 0.55), vec2(0.52, 0.28), 0.04), max(length(q - vec2(0.0, 0.3)) - 0.52, q.y - 0.3));
-                float handles = min(ring(q - vec2(-0.55, 0.42), 0.2, 0.07), ring(q - vec2(0.55, 0.42), 0.2, 0.07));
-                float stem = box(q - vec2(0.0, -0.35), vec2(0.09, 0.2));
-                float foot = roundBox(q - vec2(0.0, -0.72), vec2(0.42, 0.14), 0.05);
-                return min(min(cup, handles), min(stem, foot));
-            }
-            return box(q, vec2(1.0));
-        }
-
-        float shapeDistance(vec2 p)
-        {
-            vec2 halfSize = uSize * 0.5;
-            if (uShape == 0) return box(p, halfSize);
-            if (uShape == 1) return roundBox(p, halfSize, min(uParams.x, min(halfSize.x, halfSize.y)));
-            if (uShape == 2) return roundBox(p, halfSize, min(halfSize.x, halfSize.y));
-            if (uShape == 3)
-            {
-                // Ellipse: the distance is exact for circles and close enough for the ovals UI uses.
-                float k = min(halfSize.x, halfSize.y);
-                return (length(p / halfSize) - 1.0) * k;
-            }
-            float s = min(halfSize.x, halfSize.y);
-            float c = cos(uParams.w), sn = sin(uParams.w);
-            vec2 q = vec2(c * p.x + sn * p.y, -sn * p.x + c * p.y) / s;
-            return icon(uShape, q) * s;
-        }
-
+    private const string FragmentMain = """
+        #ifdef RADIAL
+        // Angles clockwise on screen from straight down; the sector starts at fragRadial.y and sweeps its amount.
         float fillDistance(vec2 p)
         {
-            int method = int(uFill.x + 0.5);
-            float amount = uFill.y;
-            int origin = int(uFill.z + 0.5);
-            if (method == 0 || amount >= 1.0) return -1e6;
-            vec2 uv = p / uSize + 0.5;
-            if (method == 1) return origin == 1 ? (1.0 - amount - uv.x) * uSize.x : (uv.x - amount) * uSize.x;
-            if (method == 2) return origin == 1 ? (1.0 - amount - uv.y) * uSize.y : (uv.y - amount) * uSize.y;
-            if (amount <= 0.0) return 1e6;
-            // Angles clockwise on screen from straight down; origins: 0 bottom, 1 right, 2 top, 3 left.
             float angle = atan(-p.x, -p.y);
             if (angle < 0.0) angle += 2.0 * PI;
-            float start = origin == 1 ? 1.5 * PI : origin == 2 ? PI : origin == 3 ? 0.5 * PI : 0.0;
-            float rel = angle - start;
-            if (uFill.w < 0.5) rel = -rel;
+            float rel = angle - fragRadial.y;
+            if (fragRadial.z < 0.5) rel = -rel;
             rel = mod(rel, 2.0 * PI);
-            float sweep = amount * 2.0 * PI;
+            float sweep = fragRadial.x * 2.0 * PI;
             float da = rel <= sweep ? -min(rel, sweep - rel) : min(rel - sweep, 2.0 * PI - rel);
             return da * max(length(p), 1.0);
         }
+        #else
+        float fillDistance(vec2 p) { return fragFill; }
+        #endif
 
         void main()
         {
-            vec2 p = (fragUv - 0.5) * uSize;
-            float d = shapeDistance(p);
-            if (uParams.z > 0.0) d = abs(d + uParams.z * 0.5) - uParams.z * 0.5;
-            d = max(d, fillDistance(p));
+            float d = shapeDistance(fragP, fragQ);
+            float border = fragShape.y;
+            if (border > 0.0) d = abs(d + border * 0.5) - border * 0.5;
+            d = max(d, fillDistance(fragP));
             float coverage = clamp(0.5 - d, 0.0, 1.0);
             if (coverage <= 0.0) discard;
             finalColor = vec4(fragColor.rgb, fragColor.a * coverage);

@@ -8,49 +8,45 @@ using Rect = Powderline.Engine.UI.Rect;
 namespace Powderline.Engine.RaylibBackend.UI;
 
 /// <summary>
-/// Draws images as one quad each through the shape shader. Quads that share the shader's parameters stay in one batch;
-/// a change of parameters flushes the batch first. Falls back to raylib's rectangles when the shader cannot load.
+/// Draws images as one quad each through the shape programs (<see cref="UiShapePrograms"/>). A quad's parameters ride
+/// on its vertices (<see cref="UiShapeQuad"/>), so quads of one program stay in one batch whatever their sizes,
+/// corners, borders and fills; only a change of program flushes it, and <see cref="UiShapeBatcher"/> saves most of
+/// those by drawing icons together where nothing between covers them. Falls back to raylib's rectangles when the
+/// plain program cannot load.
 /// </summary>
-/// <remarks>Main thread, between BeginDrawing and EndDrawing. No allocation per call.</remarks>
-internal sealed unsafe class UiShapeRenderer
+/// <remarks>Main thread, between BeginDrawing and EndDrawing. No allocation per call once a scene's programs are built.</remarks>
+internal sealed class UiShapeRenderer : IUiQuadSink
 {
-    private Shader _shader;
-    private int _locShape, _locSize, _locParams, _locFill;
+    private readonly UiShapePrograms _programs = new();
+    private readonly UiShapeBatcher _batcher = new();
     private bool _loaded;
     private bool _active;
-    private int _lastShape = -1;
-    private Vector2 _lastSize;
-    private Vector4 _lastParams, _lastFill;
+    private uint _current;
 
     public bool IsLoaded => _loaded;
 
-    public void Load()
-    {
-        _shader = Raylib.LoadShaderFromMemory(UiShaderSource.Vertex, UiShaderSource.Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            EngineLog.Warning("UI: the shape shader did not compile; images are drawn as plain rectangles.");
-            return;
-        }
-        _locShape = Raylib.GetShaderLocation(_shader, "uShape");
-        _locSize = Raylib.GetShaderLocation(_shader, "uSize");
-        _locParams = Raylib.GetShaderLocation(_shader, "uParams");
-        _locFill = Raylib.GetShaderLocation(_shader, "uFill");
-        _loaded = true;
-    }
+    /// <summary>The shape programs (for the warm-up and the counts).</summary>
+    public UiShapePrograms Programs => _programs;
+
+    public void Load() => _loaded = _programs.Load();
 
     public void Unload()
     {
-        if (_loaded) Raylib.UnloadShader(_shader);
+        End();
+        _programs.Unload();
         _loaded = false;
     }
 
-    /// <summary>Starts a frame's batch of shapes (forgets the parameters of the last frame).</summary>
-    public void BeginFrame() => _lastShape = -1;
+    /// <summary>Starts a frame's shapes: builds the programs of a newly loaded scene.</summary>
+    public void BeginFrame()
+    {
+        if (_loaded) _programs.WarmUpIfSceneChanged();
+    }
 
-    /// <summary>Leaves shape drawing so raylib's own drawing (text) can follow.</summary>
+    /// <summary>Draws the waiting quads and leaves shape drawing, so raylib's own drawing (text) or a clip change can follow.</summary>
     public void End()
     {
+        _batcher.Flush(this);
         if (!_active) return;
         Raylib.EndShaderMode();
         _active = false;
@@ -60,22 +56,20 @@ internal sealed unsafe class UiShapeRenderer
     public void Draw(Image image, in Rect screen, Color color, Vector2 pixelScale)
     {
         if (screen.Width <= 0 || screen.Height <= 0 || color.A == 0) return;
-        var sprite = image.Sprite;
-        var shape = sprite is null ? SpriteShape.Rect : sprite.Shape;
         if (!_loaded)
         {
             DrawFallback(image, screen, color);
             return;
         }
-        var scale = MathF.Min(pixelScale.X, pixelScale.Y);
-        var parameters = new Vector4(
-            (sprite?.CornerRadius ?? 0) * scale,
-            sprite?.Thickness ?? 0.2f,
-            (sprite?.BorderWidth ?? 0) * scale,
-            (sprite?.Rotation ?? 0) * MathF.PI / 180f);
-        var fill = new Vector4((int)image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise ? 1 : 0);
-        Use(shape, new Vector2(screen.Width, screen.Height), parameters, fill);
-        Quad(screen, color);
+        var size = new Vector2(screen.Width, screen.Height);
+        if (!UiShapeQuad.TryPlan(image, size, MathF.Min(pixelScale.X, pixelScale.Y), out var quad)) return;
+        if (!_programs.TryGet(quad.Program, out _))
+        {
+            End();
+            DrawFallback(image, screen, color);
+            return;
+        }
+        _batcher.Add(new UiQueuedQuad { Screen = screen, Color = color, Quad = quad }, this);
     }
 
     /// <summary>A rounded-rect outline of <paramref name="width"/> pixels inside a screen rect (the focus ring).</summary>
@@ -87,51 +81,52 @@ internal sealed unsafe class UiShapeRenderer
             Raylib.DrawRectangleLinesEx(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), width, color);
             return;
         }
-        var parameters = new Vector4(radius, 0.2f, width, 0f);
-        var fill = Vector4.Zero;
-        Use(SpriteShape.RoundedRect, new Vector2(screen.Width, screen.Height), parameters, fill);
-        Quad(screen, color);
+        var quad = UiShapeQuad.Outline(new Vector2(screen.Width, screen.Height), radius, width);
+        _batcher.Add(new UiQueuedQuad { Screen = screen, Color = color, Quad = quad }, this);
     }
 
-    /// <summary>Enters shape drawing and sets the shader's parameters, flushing the batch when they change.</summary>
-    private void Use(SpriteShape shape, Vector2 size, Vector4 parameters, Vector4 fill)
+    /// <summary>Draws one quad now, in its program (the batcher's sink).</summary>
+    void IUiQuadSink.DrawQuad(in UiQueuedQuad quad)
     {
-        if (!_active)
-        {
-            Raylib.BeginShaderMode(_shader);
-            _active = true;
-            _lastShape = -1;
-        }
-        if ((int)shape == _lastShape && size == _lastSize && parameters == _lastParams && fill == _lastFill) return;
-        Rlgl.DrawRenderBatchActive();
-        var s = (int)shape;
-        Raylib.SetShaderValue(_shader, _locShape, &s, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locSize, &size, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locParams, &parameters, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locFill, &fill, ShaderUniformDataType.Vec4);
-        _lastShape = s;
-        _lastSize = size;
-        _lastParams = parameters;
-        _lastFill = fill;
+        if (Use(quad.Quad.Program)) Quad(quad.Screen, quad.Color, quad.Quad);
     }
 
-    /// <summary>A quad one pixel larger than the rect on each side (room for the soft edge), uv 0..1 over the rect, y up.</summary>
-    private static void Quad(in Rect r, Color color)
+    /// <summary>Enters a program's drawing; raylib flushes the batch when the program changes. False when it does not compile.</summary>
+    private bool Use(UiShapeProgramKey key)
     {
-        const float pad = 1f;
+        if (!_programs.TryGet(key, out var shader)) return false;
+        if (_active && shader.Id == _current) return true;
+        Raylib.BeginShaderMode(shader);
+        _active = true;
+        _current = shader.Id;
+        return true;
+    }
+
+    /// <summary>
+    /// A quad <see cref="UiShapeQuad.Pad"/> pixels larger than the rect on each side; each corner carries its offset from
+    /// the centre (pixels, y up) and the quad's values.
+    /// </summary>
+    private static void Quad(in Rect r, Color color, in UiShapeQuad quad)
+    {
+        const float pad = UiShapeQuad.Pad;
         float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.XMax + pad, y1 = r.YMax + pad;
-        float u0 = -pad / r.Width, u1 = 1 + pad / r.Width;
-        float v0 = 1 + pad / r.Height, v1 = -pad / r.Height; // top edge is v = 1
+        float hx = r.Width * 0.5f + pad, hy = r.Height * 0.5f + pad;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Corner(x0, y0, -hx, hy, quad);
+        Corner(x0, y1, -hx, -hy, quad);
+        Corner(x1, y1, hx, -hy, quad);
+        Corner(x1, y0, hx, hy, quad);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float px, float py, in UiShapeQuad quad)
+    {
+        Rlgl.Normal3f(quad.ShapeValue, quad.Border, 1f);
+        Rlgl.TexCoord2f(px, py);
+        Rlgl.Vertex3f(x, y, quad.FillAt(new Vector2(px, py)));
     }
 
     /// <summary>Without the shader: raylib's rounded rectangles and circles (aliased edges), fills as clipped rects.</summary>
