@@ -14,8 +14,8 @@ namespace Powderline.App;
 /// `powderline simulate`: whole races headless with the steering bot, through the boot scene. The race tuning comes
 /// from the publisher web services (the local ones unless --services-url or --offline), fetched once on a worker while
 /// the boot scene is built and handed to the boot scene's fetch between two frames, so a run stays reproducible for
-/// its seed. Without
-/// --data-dir every run starts from a fresh profile in memory; with it the stored level, likes and outfits carry on.
+/// its seed. Without --data-dir every run starts from a fresh profile in memory; with it the stored level, likes and
+/// outfits carry on.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -75,7 +75,21 @@ internal static class SimulateCommand
         if (line.Offline) return null;
         if (!string.IsNullOrWhiteSpace(line.ServicesUrl)) return new RunServices(line.ServicesUrl, Task.FromResult<string?>(line.ServicesUrl), Local: false);
         var start = ServicesHost.StartInBackground(ServicesHost.DefaultFolder, dataDir);
-        return start.Url is null ? null : new RunServices(start.Url, start.Ready, Local: true);
+        return start.Url is null ? null : new RunServices(start.Url, Settled(start.Ready), Local: true);
+    }
+
+    /// <summary>The start's outcome as an address or null, with one error line if it failed in a way nobody foresaw.</summary>
+    private static async Task<string?> Settled(Task<string?> ready)
+    {
+        try
+        {
+            return await ready.ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Services: the local services did not start: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The SDK and the reachability probe pointed at the run's services (none: offline).</summary>
@@ -86,21 +100,10 @@ internal static class SimulateCommand
     }
 
     /// <summary>The address once the server listens; null when it could not start.</summary>
-    private static string? WaitFor(Task<string?> ready)
-    {
-        try
-        {
-            return ready.GetAwaiter().GetResult();
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Error($"Services: the local services did not start: {ex.Message}");
-            return null;
-        }
-    }
+    private static string? WaitFor(Task<string?> ready) => ready.GetAwaiter().GetResult();
 
     /// <param name="Url">The services' address, known before a local server listens.</param>
-    /// <param name="Ready">Ends with the address once the server listens, null when it could not start.</param>
+    /// <param name="Ready">Ends with the address once the server listens, null when it could not start (never faults).</param>
     /// <param name="Local">Started by this run (rather than given with --services-url).</param>
     private sealed record RunServices(string Url, Task<string?> Ready, bool Local);
 

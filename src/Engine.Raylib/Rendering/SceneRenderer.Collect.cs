@@ -72,8 +72,7 @@ internal sealed partial class SceneRenderer
         var children = t.ChildList;
         // Most objects of a course are leaves that draw nothing (tree and barrier colliders, triggers): no matrix for them.
         if (children.Count == 0 && !HasRenderer(components)) return;
-        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
-                    * Matrix4x4.CreateTranslation(t.LocalPosition) * parent;
+        var world = t.LocalMatrix * parent;
         for (var i = 1; i < components.Count; i++)
             if (components[i] is MeshRenderer r && !r.IsDestroyed) Consider(r, world);
         for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, world);

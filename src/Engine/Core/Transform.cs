@@ -15,6 +15,8 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+    private bool _localMatrixStale;
     private Transform? _parent;
 
     internal Transform(GameObject owner) => Bind(owner);
@@ -50,6 +52,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -60,6 +63,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -70,6 +74,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -80,6 +85,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = EngineMath.Euler(value);
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -91,6 +97,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -104,6 +111,7 @@ public sealed class Transform : Component
             _localRotation = _parent is null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            _localMatrixStale = true;
             if (PoseWatched) WatchedPoseChanges++;
         }
     }
@@ -128,14 +136,30 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// Scale, then rotation, then translation, relative to the parent (row vectors: parent space = local * M); kept
+    /// until the local position, rotation or scale changes, so the renderer's walk of a still scene builds none.
+    /// </summary>
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixStale)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                               * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrixStale = false;
+            }
+            return _localMatrix;
+        }
+    }
+
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: world = local * M).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                        * Matrix4x4.CreateFromQuaternion(_localRotation)
-                        * Matrix4x4.CreateTranslation(_localPosition);
+            var local = LocalMatrix;
             return _parent is null ? local : local * _parent.LocalToWorldMatrix;
         }
     }
@@ -216,6 +240,7 @@ public sealed class Transform : Component
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+            _localMatrixStale = true;
         }
 
         var isActive = GameObject.ActiveInHierarchy;

@@ -7,6 +7,10 @@ namespace Powderline.App.Tests.Settings;
 /// <summary>The app's settings file, and the command-line option that overrides it.</summary>
 public sealed class AppSettingsTests
 {
+    /// <summary>The warnings about the settings file: the log is process-wide and other test classes run beside this one.</summary>
+    private static List<string> FileWarnings(LogCapture log) =>
+        log.Messages(LogLevel.Warning).Where(m => m.Contains(AppSettings.FileName, StringComparison.Ordinal)).ToList();
+
     [Theory]
     [InlineData(null, true, 0)]                                  // no file: the defaults
     [InlineData("{ \"debugPanel\": false }", false, 0)]
@@ -24,9 +28,7 @@ public sealed class AppSettingsTests
         var settings = AppSettings.Load(folder.Path);
 
         Assert.Equal(debugPanel, settings.debugPanel);
-        var logged = log.Messages(LogLevel.Warning).ToList();
-        Assert.Equal(warnings, logged.Count);
-        Assert.All(logged, m => Assert.Contains(AppSettings.FileName, m));
+        Assert.Equal(warnings, FileWarnings(log).Count);
     }
 
     [Fact]
@@ -37,7 +39,7 @@ public sealed class AppSettingsTests
         using var log = new LogCapture();
 
         Assert.True(AppSettings.Load(folder.Path).debugPanel);
-        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Single(FileWarnings(log));
     }
 
     [Fact]
@@ -68,7 +70,7 @@ public sealed class AppSettingsTests
         using var log = new LogCapture();
         var settings = AppSettings.Load(folder.Path);
         Assert.Equal(msaa, settings.msaa);
-        Assert.Equal(warnings, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(warnings, FileWarnings(log).Count);
     }
 
     [Theory]

@@ -20,6 +20,10 @@ internal static class CourseFixtures
     /// <summary>The content folder copied beside the test assembly.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>A fresh instance of a shipped level, by name ("level-04"): not in the course caches yet.</summary>
+    public static LevelData Shipped(string name) =>
+        LevelLoader.Load(Path.Combine(ShippedContent, LevelLoader.Folder, name + ".json"))!;
+
     public static string[] ShippedLevelFiles()
     {
         var files = Directory.GetFiles(Path.Combine(ShippedContent, LevelLoader.Folder), LevelLoader.Pattern);

@@ -12,9 +12,6 @@ namespace Powderline.Game.Tests.Course;
 
 public sealed class CourseTemplateTests
 {
-    private static LevelData Shipped(string name) =>
-        LevelLoader.Load(Path.Combine(CourseFixtures.ShippedContent, LevelLoader.Folder, name + ".json"))!;
-
     private static (HeadlessHost Host, LevelRig Rig) Copy(LevelData level)
     {
         var template = LevelBuilder.CreateTemplate(level);
@@ -26,7 +23,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Copy_has_one_road_on_the_road_layer_with_the_courses_spline()
     {
-        var level = Shipped("level-03");
+        var level = CourseFixtures.Shipped("level-03");
         var (_, rig) = Copy(level);
 
         var road = GameObject.FindWithTag(CourseTags.Road);
@@ -48,7 +45,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Course_objects_carry_the_tags_and_colliders_the_race_reacts_to()
     {
-        var level = Shipped("level-06");
+        var level = CourseFixtures.Shipped("level-06");
         var (_, rig) = Copy(level);
 
         Assert.Equal(level.Ramps.Count, rig.Ramps.Count);
@@ -76,7 +73,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Trees_and_barriers_are_drawn_with_the_shared_theme_materials()
     {
-        var (_, rig) = Copy(Shipped("level-02"));
+        var (_, rig) = Copy(CourseFixtures.Shipped("level-02"));
 
         var materials = rig.GameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).Distinct().ToList();
 
@@ -88,7 +85,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Second_copy_reuses_the_cached_geometry()
     {
-        var level = Shipped("level-01");
+        var level = CourseFixtures.Shipped("level-01");
         var (_, first) = Copy(level);
         var built = LevelGeometry.BuiltCount;
         var (geometry, path) = (first.Geometry, first.RoadSpline.Path);
@@ -105,9 +102,9 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Without_drawing_a_course_has_the_same_colliders_and_placements_but_no_meshes()
     {
-        var level = Shipped("level-02"); // a fresh instance: not in the caches yet
+        var level = CourseFixtures.Shipped("level-02"); // a fresh instance: not in the caches yet
         var undrawn = LevelGeometry.For(level, meshes: false);
-        var drawn = LevelGeometry.For(Shipped("level-02"), meshes: true);
+        var drawn = LevelGeometry.For(CourseFixtures.Shipped("level-02"), meshes: true);
 
         Assert.False(undrawn.HasMeshes);
         Assert.All(undrawn.Chunks, c => Assert.True(c.Ground is null && c.FarGround is null && c.Scenery.All(b => b is null) && c.Fence is null));
@@ -130,7 +127,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Only_the_latest_two_drawn_courses_are_kept()
     {
-        var (a, b, c) = (Shipped("level-01"), Shipped("level-02"), Shipped("level-03")); // fresh instances
+        var (a, b, c) = (CourseFixtures.Shipped("level-01"), CourseFixtures.Shipped("level-02"), CourseFixtures.Shipped("level-03")); // fresh instances
         var built = LevelGeometry.BuiltCount;
 
         var firstA = LevelGeometry.For(a, meshes: true);
@@ -158,7 +155,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void A_course_prepared_in_the_background_is_built_once_and_waited_for()
     {
-        var level = Shipped("level-06"); // a fresh instance: not in the caches yet
+        var level = CourseFixtures.Shipped("level-06"); // a fresh instance: not in the caches yet
         var built = LevelGeometry.BuiltCount;
 
         LevelGeometry.Prepare(level);
@@ -175,9 +172,9 @@ public sealed class CourseTemplateTests
     [Fact]
     public void A_course_that_cannot_be_built_fails_the_same_way_prepared_or_not()
     {
-        var broken = Shipped("level-03");
+        var broken = CourseFixtures.Shipped("level-03");
         broken.Road.Clear();
-        var unprepared = Shipped("level-03");
+        var unprepared = CourseFixtures.Shipped("level-03");
         unprepared.Road.Clear();
 
         LevelGeometry.Prepare(broken);
@@ -191,7 +188,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void A_headless_copy_that_draws_nothing_has_no_renderers()
     {
-        var level = Shipped("level-04");
+        var level = CourseFixtures.Shipped("level-04");
         var template = LevelBuilder.CreateTemplate(level);
         LevelRig? rig = null;
         var host = new HeadlessHost();
@@ -208,7 +205,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Placement_probe_finds_the_road_surface_along_the_whole_race()
     {
-        var (host, rig) = Copy(Shipped("level-05"));
+        var (host, rig) = Copy(CourseFixtures.Shipped("level-05"));
         host.RunFrame();
         var spline = rig.RoadSpline;
 
@@ -232,7 +229,7 @@ public sealed class CourseTemplateTests
     [MemberData(nameof(ShippedNames))]
     public void Body_dropped_at_the_start_comes_to_rest_on_the_road(string name)
     {
-        var (host, rig) = Copy(Shipped(name));
+        var (host, rig) = Copy(CourseFixtures.Shipped(name));
         var spline = rig.RoadSpline;
         var start = spline.Evaluate(CourseConstants.StartingPoint / spline.Length).Position;
         var body = new GameObject("body");
@@ -255,7 +252,7 @@ public sealed class CourseTemplateTests
     [Fact]
     public void Knocked_obstacle_falls_over_and_stands_up_again()
     {
-        var (host, rig) = Copy(Shipped("level-04"));
+        var (host, rig) = Copy(CourseFixtures.Shipped("level-04"));
         var animator = rig.ObstacleAnimators[0];
         var pose = rig.Obstacles[0].GetComponent<ObstaclePose>()!;
 

@@ -8,15 +8,12 @@ namespace Powderline.Game.Tests.Course;
 
 public sealed class GroundLodTests
 {
-    private static LevelData Shipped(string name) =>
-        LevelLoader.Load(Path.Combine(CourseFixtures.ShippedContent, LevelLoader.Folder, name + ".json"))!;
-
     [Theory]
     [InlineData("level-01")]
     [InlineData("level-07")]
     public void Far_ground_is_lighter_and_lies_on_the_near_ground_so_no_mix_of_the_two_leaves_a_seam(string level)
     {
-        var chunks = LevelGeometry.For(Shipped(level), meshes: true).Chunks;
+        var chunks = LevelGeometry.For(CourseFixtures.Shipped(level), meshes: true).Chunks;
         Assert.True(chunks.Length > 4);
         long near = 0, far = 0;
         for (var c = 0; c < chunks.Length; c++)
@@ -42,7 +39,7 @@ public sealed class GroundLodTests
     [Fact]
     public void A_copied_course_draws_its_ground_far_beyond_the_ground_distance()
     {
-        var template = LevelBuilder.CreateTemplate(Shipped("level-04"));
+        var template = LevelBuilder.CreateTemplate(CourseFixtures.Shipped("level-04"));
         LevelRig? rig = null;
         _ = new HeadlessHost().Load("course", _ => rig = template.Instantiate().GetComponent<LevelRig>());
         var ground = rig!.Road.GetComponentsInChildren<MeshRenderer>(true);

@@ -7,13 +7,10 @@ namespace Powderline.Game.Tests.Course;
 
 public sealed class SceneryLodTests
 {
-    private static LevelData Shipped(string name) =>
-        LevelLoader.Load(Path.Combine(CourseFixtures.ShippedContent, LevelLoader.Folder, name + ".json"))!;
-
     [Fact]
     public void Every_tree_block_has_a_far_mesh_with_far_fewer_faces_inside_the_near_ones_bounds()
     {
-        var geometry = LevelGeometry.For(Shipped("level-04"), meshes: true);
+        var geometry = LevelGeometry.For(CourseFixtures.Shipped("level-04"), meshes: true);
         var blocks = geometry.Chunks.SelectMany(c => c.Scenery).OfType<SceneryBlock>().ToList();
         Assert.NotEmpty(blocks);
         long near = 0, far = 0;
@@ -36,7 +33,7 @@ public sealed class SceneryLodTests
     [Fact]
     public void A_copied_course_draws_its_blocks_far_beyond_the_far_distance_only()
     {
-        var template = LevelBuilder.CreateTemplate(Shipped("level-04"));
+        var template = LevelBuilder.CreateTemplate(CourseFixtures.Shipped("level-04"));
         LevelRig? rig = null;
         _ = new HeadlessHost().Load("course", _ => rig = template.Instantiate().GetComponent<LevelRig>());
         var scenery = rig!.GameObject.GetComponentsInChildren<MeshRenderer>(true)
