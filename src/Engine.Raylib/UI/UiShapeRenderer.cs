@@ -1,5 +1,4 @@
 using System.Numerics;
-using Powderline.Engine.Diagnostics;
 using Powderline.Engine.UI;
 using Raylib_cs;
 using Image = Powderline.Engine.UI.Image;
@@ -24,9 +23,6 @@ internal sealed class UiShapeRenderer : IUiQuadSink
     private uint _current;
 
     public bool IsLoaded => _loaded;
-
-    /// <summary>The shape programs (for the warm-up and the counts).</summary>
-    public UiShapePrograms Programs => _programs;
 
     public void Load() => _loaded = _programs.Load();
 
