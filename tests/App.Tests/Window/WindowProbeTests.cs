@@ -19,26 +19,35 @@ public sealed class WindowProbeTests
     [Fact]
     public void The_window_renders_the_probe_scene_to_a_screenshot()
     {
+        RunProbe(["--frames", "30"], (png, log) =>
+        {
+            var image = PngImage.Read(png);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            AssertLooksLikeTheProbeScene(image);
+            AssertMeshesAreUploadedOnce(log);
+        });
+    }
+
+    /// <summary>Runs the window probe with <paramref name="arguments"/> (and a screenshot path), then checks its screenshot and log; skipped without a display.</summary>
+    private void RunProbe(string[] arguments, Action<string, string> check)
+    {
         var start = ChildProcess.InWindow(ProbeAssembly());
         if (start is null)
         {
             _output.WriteLine("skipped: no display and no xvfb-run");
             return;
         }
-
         var folder = Directory.CreateTempSubdirectory("powderline-window-");
         try
         {
             var png = Path.Combine(folder.FullName, "probe.png");
-            foreach (var a in new[] { "--out", png, "--frames", "30" }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("--out");
+            start.ArgumentList.Add(png);
+            foreach (var a in arguments) start.ArgumentList.Add(a);
             var (code, log) = ChildProcess.RunWithTimeout(start, TimeSpan.FromMinutes(2));
             _output.WriteLine(log);
             Assert.True(code == 0, $"the window probe exited with {code}");
-
-            var image = PngImage.Read(png);
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            AssertLooksLikeTheProbeScene(image);
-            AssertMeshesAreUploadedOnce(log);
+            check(png, log);
         }
         finally
         {
@@ -53,29 +62,13 @@ public sealed class WindowProbeTests
     [Fact]
     public void Every_ui_shape_program_compiles()
     {
-        var start = ChildProcess.InWindow(ProbeAssembly());
-        if (start is null)
+        RunProbe(["--frames", "2", "--shape-programs"], (_, log) =>
         {
-            _output.WriteLine("skipped: no display and no xvfb-run");
-            return;
-        }
-        var folder = Directory.CreateTempSubdirectory("powderline-window-");
-        try
-        {
-            foreach (var a in new[] { "--out", Path.Combine(folder.FullName, "probe.png"), "--frames", "2", "--shape-programs" }) start.ArgumentList.Add(a);
-            var (code, log) = ChildProcess.RunWithTimeout(start, TimeSpan.FromMinutes(2));
-            _output.WriteLine(log);
-            Assert.True(code == 0, $"the window probe exited with {code}");
-
             var line = Regex.Match(log, @"shape programs compiled (\d+) of (\d+)(.*)");
             Assert.True(line.Success, "the probe printed no shape program count");
             Assert.True(int.Parse(line.Groups[2].Value) > 40, line.Value);
             Assert.True(line.Groups[1].Value == line.Groups[2].Value, line.Value);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        });
     }
 
     private static void AssertLooksLikeTheProbeScene(PngImage image)
