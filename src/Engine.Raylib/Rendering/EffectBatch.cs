@@ -18,7 +18,7 @@ internal struct EffectVertex
 }
 
 /// <summary>
-/// Streams quads (particles, trail segments, blob shadows) into one dynamic vertex buffer and draws them with as few
+/// Streams quads (trail segments) into one dynamic vertex buffer and draws them with as few
 /// calls as the capacity allows. Preallocated at load; adding quads never allocates.
 /// </summary>
 /// <remarks>Main thread with the GL context current. The caller binds the effect shader before <see cref="Flush"/>.</remarks>
@@ -86,11 +86,6 @@ internal sealed unsafe class EffectBatch
         _quads++;
         RenderStats.CountEffectQuads(1);
     }
-
-    /// <summary>A round soft quad (particle, shadow) around <paramref name="center"/> spanned by two half axes.</summary>
-    public void AddDisc(Vector3 center, Vector3 halfU, Vector3 halfV, uint color) =>
-        AddQuad(center - halfU - halfV, center + halfU - halfV, center + halfU + halfV, center - halfU + halfV,
-            color, color, color, color, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
 
     /// <summary>Draws what was added and empties the buffer.</summary>
     public void Flush()

@@ -36,7 +36,7 @@ internal sealed partial class SceneRenderer
 
     private bool BindEffects()
     {
-        if (_effect is null || !_batch.IsLoaded) return false;
+        if (_effect is null || !_batch.IsLoaded || !_discs.IsLoaded) return false;
         Rlgl.EnableShader(_effect.Id);
         Uniforms.Set(_effectViewProj, _viewProjection);
         Uniforms.Set(_effectCameraPos, _cameraPosition);
@@ -81,9 +81,9 @@ internal sealed partial class SceneRenderer
             var helper = MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
             var u = Vector3.Normalize(Vector3.Cross(normal, helper)) * radius;
             var v = Vector3.Normalize(Vector3.Cross(normal, u)) * radius;
-            _batch.AddDisc(point + normal * ShadowLift, u, v, EffectBatch.Pack(new Color(0f, 0f, 0f, strength * fade)));
+            _discs.AddDisc(point + normal * ShadowLift, u, v, EffectBatch.Pack(new Color(0f, 0f, 0f, strength * fade)));
         }
-        _batch.Flush();
+        _discs.Flush();
     }
 
     /// <summary>
@@ -96,6 +96,7 @@ internal sealed partial class SceneRenderer
         var emitters = EffectsSystem.EmitterListInternal;
         if ((trails.Count == 0 && emitters.Count == 0) || !BindEffects()) return;
         for (var i = 0; i < trails.Count; i++) AddTrail(trails[i]);
+        _batch.Flush();
         var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
         var farSquared = _cullDistanceSquared;
@@ -120,10 +121,10 @@ internal sealed partial class SceneRenderer
                 var color = e.ColorOf(particle);
                 if (fading) color = color.WithAlpha(color.A * (1f - thinning));
                 if (color.A <= 0.004f) continue;
-                _batch.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
+                _discs.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
             }
         }
-        _batch.Flush();
+        _discs.Flush();
     }
 
     /// <summary>

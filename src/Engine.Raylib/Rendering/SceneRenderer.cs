@@ -24,6 +24,7 @@ internal sealed partial class SceneRenderer
 
     private readonly GpuMeshCache _meshes = new();
     private readonly EffectBatch _batch = new();
+    private readonly DiscBatch _discs = new();
     private readonly MeshBatch _meshBatch = new();
     private readonly ClipperCounter _clipper = new();
     private bool _loaded;
@@ -49,6 +50,7 @@ internal sealed partial class SceneRenderer
         LoadSky(gles);
         LoadEffects(gles);
         _batch.Load();
+        _discs.Load();
         _meshBatch.Load();
         _clipper.Load();
         _loaded = _lit is not null;
@@ -60,6 +62,7 @@ internal sealed partial class SceneRenderer
     {
         _meshes.UnloadAll();
         _batch.Unload();
+        _discs.Unload();
         _meshBatch.Unload();
         _clipper.Unload();
         UnloadLit();
