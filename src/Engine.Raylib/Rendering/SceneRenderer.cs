@@ -103,6 +103,8 @@ internal sealed partial class SceneRenderer
             Rlgl.DisableColorBlend();
             DrawMeshes(_opaque, _opaqueCount, transparent: false);
             DrawBatched();
+            // The opaque part goes to the rasteriser now; nothing drawn so far is rewritten later this frame.
+            GlFlush.Now();
 
             DrawSky(sky);
 
