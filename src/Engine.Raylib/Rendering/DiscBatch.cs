@@ -35,14 +35,7 @@ internal sealed unsafe class DiscBatch
     {
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(EffectVertex), true);
-        var stride = sizeof(EffectVertex);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, stride, 12);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, stride, 20);
-        Rlgl.EnableVertexAttribute(3);
+        _vbo = EffectVertex.LoadDynamicBuffer(_vertices.Length);
         Rlgl.DisableVertexArray();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Powderline.Engine.Rendering;
 using Raylib_cs;
 using Color = Powderline.Engine.Rendering.Color;
@@ -7,15 +6,6 @@ using Material = Powderline.Engine.Rendering.Material;
 using Mesh = Powderline.Engine.Rendering.Mesh;
 
 namespace Powderline.Engine.RaylibBackend.Rendering;
-
-/// <summary>One vertex of an effect quad: world position, quad coordinates (0..1, the centre is soft-round full) and colour.</summary>
-[StructLayout(LayoutKind.Sequential)]
-internal struct EffectVertex
-{
-    public Vector3 Position;
-    public Vector2 Uv;
-    public uint Color;
-}
 
 /// <summary>
 /// Streams quads (trail segments) into one dynamic vertex buffer and draws them with as few
@@ -51,14 +41,7 @@ internal sealed unsafe class EffectBatch
         }
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(EffectVertex), true);
-        var stride = sizeof(EffectVertex);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, stride, 12);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, stride, 20);
-        Rlgl.EnableVertexAttribute(3);
+        _vbo = EffectVertex.LoadDynamicBuffer(_vertices.Length);
         fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
