@@ -37,36 +37,36 @@ internal static class FinishScreenBuilder
 
         // Like counter, top right; icons land on its heart.
         var counter = UiKit.Panel(t, "LikeCounter", p.Panel, p.PanelShade, radius: 33f);
-        counter.Rect.Place(UiKit.Top, new Vector2(ReferenceSize.X * 0.5f - 22, -ContentTop), CounterSize, UiKit.TopRight);
+        counter.Rect.Place(Anchors.Top, new Vector2(ReferenceSize.X * 0.5f - 22, -ContentTop), CounterSize, Anchors.TopRight);
         counter.Base.RaycastTarget = false;
         var heart = UiKit.Icon(counter.Content, "Heart", SpriteShape.Heart, p.Like, 40);
-        heart.Rect.Place(UiKit.Left, new Vector2(14, 0), new Vector2(40, 40));
+        heart.Rect.Place(Anchors.Left, new Vector2(14, 0), new Vector2(40, 40));
         var gold = UiKit.Text(counter.Content, "goldCountText", "0", UiFont.Heading * 0.85f, p.Ink, alignment: TextAlignment.Left);
         gold.Rect.Stretch(62, 0, 12, 0);
 
         var mountain = UiKit.Text(t, "MountainHeader", "MOUNTAIN 1", UiFont.Heading * 0.9f, p.OnColor, alignment: TextAlignment.Left);
-        mountain.Rect.Place(UiKit.Top, new Vector2(-ReferenceSize.X * 0.5f + 26, -ContentTop), new Vector2(300, CounterSize.Y - UiKit.Lip), UiKit.TopLeft);
+        mountain.Rect.Place(Anchors.Top, new Vector2(-ReferenceSize.X * 0.5f + 26, -ContentTop), new Vector2(300, CounterSize.Y - UiKit.Lip), Anchors.TopLeft);
 
         var header = UiKit.Image(t, "HeaderImage", p.Bad, sprite: Sprite.Of(SpriteShape.Pill));
         header.RaycastTarget = false;
-        header.Rect.Place(UiKit.Top, new Vector2(0, -ContentTop - 92), new Vector2(380, 92));
+        header.Rect.Place(Anchors.Top, new Vector2(0, -ContentTop - 92), new Vector2(380, 92));
         header.GameObject.SetActive(false);
         var title = UiKit.Text(t, "VictoryText", "VICTORY!", UiFont.Title * 1.1f, p.OnColor);
-        title.Rect.Place(UiKit.Top, new Vector2(0, -ContentTop - 92), new Vector2(480, 92));
+        title.Rect.Place(Anchors.Top, new Vector2(0, -ContentTop - 92), new Vector2(480, 92));
 
         // Ranking card.
         var card = UiKit.Panel(t, "Ranking", p.Panel, p.PanelShade, radius: 34f);
-        card.Rect.Place(UiKit.Center, new Vector2(0, -CardDrop), CardSize);
+        card.Rect.Place(Anchors.Center, new Vector2(0, -CardDrop), CardSize);
         card.Base.RaycastTarget = false;
         var rowColor = Color.Lerp(p.Panel, p.PanelShade, 0.45f);
         for (var i = 0; i < Rows; i++)
         {
             var bag = UiKit.Image(card.Content, "Row" + (i + 1), rowColor, radius: 22f);
             bag.RaycastTarget = false;
-            bag.Rect.Place(UiKit.Top, new Vector2(0, -18 - i * (RowHeight + RowGap)), new Vector2(CardSize.X - 36, RowHeight));
+            bag.Rect.Place(Anchors.Top, new Vector2(0, -18 - i * (RowHeight + RowGap)), new Vector2(CardSize.X - 36, RowHeight));
             var medal = UiKit.Image(bag.Transform, "Place", i < 3 ? Medal[i] : p.Track, sprite: Sprite.Of(SpriteShape.Circle));
             medal.RaycastTarget = false;
-            medal.Rect.Place(UiKit.Left, new Vector2(12, 0), new Vector2(46, 46));
+            medal.Rect.Place(Anchors.Left, new Vector2(12, 0), new Vector2(46, 46));
             var place = UiKit.FillText(medal.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 UiFont.Body, i < 3 ? p.Ink : p.OnColor);
             var name = UiKit.Text(bag.Transform, "Name", "", UiFont.Body, p.Ink, alignment: TextAlignment.Left);
@@ -78,25 +78,25 @@ internal static class FinishScreenBuilder
 
         // Rewarded video button with its "+100" tag (the tag shows below the podium).
         var rewarded = UiKit.PillButton(t, "RevardedButton", "BONUS", p.Good, p.GoodShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Play);
-        rewarded.Rect.Place(UiKit.Bottom, new Vector2(0, UiKit.BannerStrip + ButtonSize.Y + 6), ButtonSize);
+        rewarded.Rect.Place(Anchors.Bottom, new Vector2(0, UiKit.BannerStrip + ButtonSize.Y + 6), ButtonSize);
         rewarded.Button.Bind(ui.RevardedButtonAction);
         var tag = UiKit.Tag(rewarded.Root.Transform, "RevardedButtonImage", "+100", p.Like, Color.Lerp(p.Like, Color.Black, 0.3f), p.OnColor,
             new Vector2(100, 44), UiFont.Caption);
-        tag.Rect.Place(UiKit.TopRight, new Vector2(-6, 4), new Vector2(100, 44), UiKit.Center);
+        tag.Rect.Place(Anchors.TopRight, new Vector2(-6, 4), new Vector2(100, 44), Anchors.Center);
         tag.Root.SetActive(false);
 
         var next = UiKit.PillButton(t, "NextButton", "NEXT", p.Primary, p.PrimaryShade, p.OnColor, ButtonSize, UiFont.Button, SpriteShape.Chevron);
-        next.Rect.Place(UiKit.Bottom, new Vector2(0, UiKit.BannerStrip), ButtonSize);
+        next.Rect.Place(Anchors.Bottom, new Vector2(0, UiKit.BannerStrip), ButtonSize);
         next.Button.Bind(ui.NextButtonAction).Shortcut = ButtonShortcut.Main;
         next.Root.SetActive(false);
 
         // Icon path markers, anchored like the icons and the counter (top centre of the screen), so the landing spot
         // stays on the counter's heart at any window shape; the start is the ranking card's centre.
         var from = UiKit.Node(t, "GoldBulkStartPosition");
-        from.Place(UiKit.Top, new Vector2(0, -ReferenceSize.Y * 0.5f - CardDrop), Vector2.Zero, UiKit.Center);
+        from.Place(Anchors.Top, new Vector2(0, -ReferenceSize.Y * 0.5f - CardDrop), Vector2.Zero, Anchors.Center);
         var to = UiKit.Node(t, "GoldBulkEndPosition");
-        to.Place(UiKit.Top, new Vector2(ReferenceSize.X * 0.5f - 22 - CounterSize.X + 14 + 20, -ContentTop - (CounterSize.Y - UiKit.Lip) * 0.5f),
-            Vector2.Zero, UiKit.Center);
+        to.Place(Anchors.Top, new Vector2(ReferenceSize.X * 0.5f - 22 - CounterSize.X + 14 + 20, -ContentTop - (CounterSize.Y - UiKit.Lip) * 0.5f),
+            Vector2.Zero, Anchors.Center);
 
         ui.PlayerColor = p.Player;
         ui.HeaderImage = header;
@@ -119,7 +119,7 @@ internal static class FinishScreenBuilder
     public static Template LikeIcon(UiPalette p) => new("GoldBulk", go =>
     {
         var rect = go.AddComponent<UiRect>();
-        rect.Place(UiKit.Top, Vector2.Zero, new Vector2(46, 46), UiKit.Center);
+        rect.Place(Anchors.Top, Vector2.Zero, new Vector2(46, 46), Anchors.Center);
         var image = go.AddComponent<Image>();
         image.Sprite = Sprite.Of(SpriteShape.Heart);
         image.PreserveAspect = true;

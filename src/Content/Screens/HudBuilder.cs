@@ -25,7 +25,7 @@ internal static class HudBuilder
     public static ProgressController BuildProgress(Transform root, UiPalette p)
     {
         var card = UiKit.Panel(root, "Progress", p.Panel, p.PanelShade, radius: 30f);
-        card.Rect.Place(UiKit.Top, new Vector2(0, ProgressRestY + ProgressParkOffset), ProgressSize);
+        card.Rect.Place(Anchors.Top, new Vector2(0, ProgressRestY + ProgressParkOffset), ProgressSize);
         card.Base.RaycastTarget = false;
         var controller = card.Root.AddComponent<ProgressController>();
         controller.PlayerProgress = Row(card.Content, "Player", SpriteShape.Person, p.Primary, p.Primary, p, -30f);
@@ -37,27 +37,27 @@ internal static class HudBuilder
     {
         var badge = UiKit.Image(parent, name + "Icon", iconColor, sprite: Sprite.Of(SpriteShape.Circle));
         badge.RaycastTarget = false;
-        badge.Rect.Place(UiKit.TopLeft, new Vector2(22, y + 19), new Vector2(38, 38));
+        badge.Rect.Place(Anchors.TopLeft, new Vector2(22, y + 19), new Vector2(38, 38));
         UiKit.Icon(badge.Transform, "Icon", icon, p.OnColor, 24);
         var bar = UiKit.ProgressBar(parent, name + "Bar", p.Track, fill, BarSize, knob: p.Panel);
-        bar.Rect.Place(UiKit.TopLeft, new Vector2(76, y + BarSize.Y * 0.5f), BarSize);
+        bar.Rect.Place(Anchors.TopLeft, new Vector2(76, y + BarSize.Y * 0.5f), BarSize);
         var flag = UiKit.Icon(parent, name + "Goal", SpriteShape.Star, p.InkMuted, 26);
-        flag.Rect.Place(UiKit.TopLeft, new Vector2(76 + BarSize.X + 8, y + 13), new Vector2(26, 26));
+        flag.Rect.Place(Anchors.TopLeft, new Vector2(76 + BarSize.X + 8, y + 13), new Vector2(26, 26));
         return bar;
     }
 
     public static Swipe2StartController BuildSwipeHint(Transform root, UiPalette p)
     {
         var hint = UiKit.Node(root, "SwipeHint");
-        hint.Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(540, 150));
+        hint.Place(Anchors.Bottom, new Vector2(0, 40), new Vector2(540, 150));
         var controller = hint.GameObject.AddComponent<Swipe2StartController>();
 
         var back = UiKit.Image(hint.Transform, "BackGround", p.Scrim with { A = 0.45f }, sprite: Sprite.Of(SpriteShape.Pill));
         back.RaycastTarget = false;
-        back.Rect.Place(UiKit.Center, new Vector2(0, 10), new Vector2(520, 84));
+        back.Rect.Place(Anchors.Center, new Vector2(0, 10), new Vector2(520, 84));
 
         var hand = UiKit.Icon(hint.Transform, "Hand", SpriteShape.Hand, p.OnColor, 104);
-        hand.Rect.Place(UiKit.Center, new Vector2(-250, -12), new Vector2(104, 104));
+        hand.Rect.Place(Anchors.Center, new Vector2(-250, -12), new Vector2(104, 104));
 
         controller.Hand = hand;
         controller.BackGround = back;
@@ -69,7 +69,7 @@ internal static class HudBuilder
     public static CountDownController BuildCountdown(Transform root, UiPalette p)
     {
         var panel = UiKit.Node(root, "Countdown");
-        panel.Place(UiKit.Center, new Vector2(0, 60), new Vector2(280, 280));
+        panel.Place(Anchors.Center, new Vector2(0, 60), new Vector2(280, 280));
         var controller = panel.GameObject.AddComponent<CountDownController>();
 
         var halo = UiKit.Image(panel.Transform, "Halo", p.Scrim with { A = 0.35f }, sprite: Sprite.Of(SpriteShape.Circle));

@@ -3,6 +3,7 @@ using Powderline.Engine;
 using Powderline.Engine.Audio;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
+using static Powderline.Engine.UI.Anchors;
 
 namespace Powderline.Content.Screens;
 
@@ -24,16 +25,6 @@ public static class UiKit
     /// units on a 540 x 960 window, about 94 on a tall 9:20 one) with a small margin: the bottom buttons stand above it.
     /// </summary>
     public const float BannerStrip = 100f;
-
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>An empty UI object (a rect) under <paramref name="parent"/>, centred, 100 x 100.</summary>
     public static UiRect Node(Transform parent, string name) => UiRect.Create(name, parent);

@@ -48,7 +48,7 @@ internal static class DebugKit
     public static Button Button(Transform parent, string name, string text, Vector2 size)
     {
         var face = Box(parent, name, DebugStyle.Well, DebugStyle.Radius, takesPresses: true);
-        face.Rect.Place(UiKit.Center, Vector2.Zero, size);
+        face.Rect.Place(Anchors.Center, Vector2.Zero, size);
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.PressedScale = 1f;
@@ -60,7 +60,7 @@ internal static class DebugKit
     public static Toggle Tab(Transform parent, string name, string text, ToggleGroup group, Vector2 size)
     {
         var face = Box(parent, name, DebugStyle.Well, DebugStyle.Radius, takesPresses: true);
-        face.Rect.Place(UiKit.Center, Vector2.Zero, size);
+        face.Rect.Place(Anchors.Center, Vector2.Zero, size);
         var underline = BottomLine(face.Transform, "Underline", DebugStyle.Accent, 2);
         Text(face.Transform, "Label", text, DebugStyle.TextSize, bold: true, alignment: TextAlignment.Center).Rect.Stretch();
         var toggle = face.GameObject.AddComponent<Toggle>();

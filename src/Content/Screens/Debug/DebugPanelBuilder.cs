@@ -24,7 +24,7 @@ internal static class DebugPanelBuilder
         canvasObject.AddComponent<CanvasFit>();
 
         var window = DebugKit.Box(canvasObject.Transform, "Window", DebugStyle.Window, DebugStyle.Radius, takesPresses: true);
-        window.Rect.Place(UiKit.TopLeft, new Vector2(8, -8), WindowSize);
+        window.Rect.Place(Anchors.TopLeft, new Vector2(8, -8), WindowSize);
         var w = window.Transform;
 
         var bar = DebugKit.Box(w, "TitleBar", DebugStyle.Bar, DebugStyle.Radius);
@@ -36,13 +36,13 @@ internal static class DebugPanelBuilder
         title.Rect.Span(10, 64);
         var group = bar.GameObject.AddComponent<ToggleGroup>();
         var optionsTab = DebugKit.Tab(bar.Transform, "OptionsTab", "Options", group, new Vector2(104, 26));
-        optionsTab.Rect.Place(UiKit.Left, new Vector2(78, 0), new Vector2(104, 26), UiKit.Left);
+        optionsTab.Rect.Place(Anchors.Left, new Vector2(78, 0), new Vector2(104, 26), Anchors.Left);
         var developerTab = DebugKit.Tab(bar.Transform, "DeveloperTab", "Developer", group, new Vector2(104, 26));
-        developerTab.Rect.Place(UiKit.Left, new Vector2(186, 0), new Vector2(104, 26), UiKit.Left);
+        developerTab.Rect.Place(Anchors.Left, new Vector2(186, 0), new Vector2(104, 26), Anchors.Left);
         var hint = DebugKit.Text(bar.Transform, "Hint", "F1 to close", DebugStyle.SmallSize, DebugStyle.InkMuted, alignment: TextAlignment.Right);
-        hint.Rect.Place(UiKit.Right, new Vector2(-44, 0), new Vector2(120, 20), UiKit.Right);
+        hint.Rect.Place(Anchors.Right, new Vector2(-44, 0), new Vector2(120, 20), Anchors.Right);
         var close = DebugKit.Button(bar.Transform, "CloseButton", "X", new Vector2(28, 24));
-        close.Rect.Place(UiKit.Right, new Vector2(-6, 0), new Vector2(28, 24), UiKit.Right);
+        close.Rect.Place(Anchors.Right, new Vector2(-6, 0), new Vector2(28, 24), Anchors.Right);
 
         var body = DebugKit.Node(w, "Body").Stretch(DebugStyle.Gap, DebugStyle.Gap, DebugStyle.Gap, DebugStyle.BarHeight + DebugStyle.Gap);
         var options = OptionsPageBuilder.Build(body.Transform, SROptions.Current);

@@ -116,6 +116,6 @@ internal static class DeveloperPageBuilder
 
     /// <summary>Places a rect by its top-left corner, <paramref name="y"/> units down from the page's top.</summary>
     private static void At(UiRect rect, float x, float y, float width, float height) =>
-        rect.Place(UiKit.TopLeft, new Vector2(x, -y), new Vector2(width, height));
+        rect.Place(Anchors.TopLeft, new Vector2(x, -y), new Vector2(width, height));
 
 }

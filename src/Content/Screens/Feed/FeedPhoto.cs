@@ -22,16 +22,16 @@ internal static class FeedPhoto
         var farRock = Color.Lerp(rock, sky, 0.45f);
 
         var glow = Decor(UiKit.Image(photo, "SunGlow", p.Player.WithAlpha(0.3f), sprite: Sprite.Of(SpriteShape.Circle)));
-        glow.Rect.Place(UiKit.TopRight, new Vector2(-58, -50), new Vector2(118, 118), UiKit.Center);
+        glow.Rect.Place(Anchors.TopRight, new Vector2(-58, -50), new Vector2(118, 118), Anchors.Center);
         var sun = Decor(UiKit.Image(photo, "Sun", p.Player, sprite: Sprite.Of(SpriteShape.Circle)));
-        sun.Rect.Place(UiKit.TopRight, new Vector2(-58, -50), new Vector2(74, 74), UiKit.Center);
+        sun.Rect.Place(Anchors.TopRight, new Vector2(-58, -50), new Vector2(74, 74), Anchors.Center);
 
         Peak(photo, "FarPeak", farRock, new Vector2(size.X * 0.22f, 0), size.Y * 0.62f);
         Peak(photo, "Peak", rock, new Vector2(-size.X * 0.14f, 0), size.Y * 0.8f);
 
         // The slope: a rounded slab whose lower corners match the photo's.
         var slope = Decor(UiKit.Image(photo, "Slope", Color.Lerp(Color.White, sky, 0.22f), Radius));
-        slope.Rect.Place(UiKit.Bottom, Vector2.Zero, new Vector2(size.X, size.Y * 0.3f));
+        slope.Rect.Place(Anchors.Bottom, Vector2.Zero, new Vector2(size.X, size.Y * 0.3f));
 
         // Two pines on the slope.
         var pine = Color.Lerp(p.Good, p.Ink, 0.45f);
@@ -40,33 +40,33 @@ internal static class FeedPhoto
 
         // The skier on the slope.
         var skier = UiKit.Node(photo, "Skier");
-        skier.Place(UiKit.Bottom, new Vector2(-size.X * 0.18f, size.Y * 0.12f), new Vector2(72, 90));
+        skier.Place(Anchors.Bottom, new Vector2(-size.X * 0.18f, size.Y * 0.12f), new Vector2(72, 90));
         var body = UiKit.Icon(skier.Transform, "Body", SpriteShape.Person, p.Primary, 64);
-        body.Rect.Place(UiKit.Top, Vector2.Zero, new Vector2(64, 64));
+        body.Rect.Place(Anchors.Top, Vector2.Zero, new Vector2(64, 64));
         var skis = Decor(UiKit.Image(skier.Transform, "Skis", p.Ink, sprite: Sprite.Of(SpriteShape.Pill)));
-        skis.Rect.Place(UiKit.Bottom, new Vector2(0, 12), new Vector2(86, 9));
+        skis.Rect.Place(Anchors.Bottom, new Vector2(0, 12), new Vector2(86, 9));
     }
 
     /// <summary>A peak whose base sits on the bottom of the photo, with a snow cap (the top third in white).</summary>
     private static void Peak(Transform photo, string name, Color color, Vector2 offset, float height)
     {
         var peak = UiKit.Icon(photo, name, SpriteShape.Triangle, color, height);
-        peak.Rect.Place(UiKit.Bottom, offset, new Vector2(height, height));
+        peak.Rect.Place(Anchors.Bottom, offset, new Vector2(height, height));
         var cap = UiKit.Icon(peak.Transform, "Cap", SpriteShape.Triangle, Color.White, height / 3f);
-        cap.Rect.Place(UiKit.Top, Vector2.Zero, new Vector2(height / 3f, height / 3f));
+        cap.Rect.Place(Anchors.Top, Vector2.Zero, new Vector2(height / 3f, height / 3f));
     }
 
     /// <summary>A pine: two stacked triangles on a short trunk, its foot at <paramref name="foot"/> above the photo's bottom centre.</summary>
     private static void Pine(Transform photo, string name, Color color, Vector2 foot, float height)
     {
         var node = UiKit.Node(photo, name);
-        node.Place(UiKit.Bottom, foot, new Vector2(height, height), UiKit.Bottom);
+        node.Place(Anchors.Bottom, foot, new Vector2(height, height), Anchors.Bottom);
         var trunk = Decor(UiKit.Image(node.Transform, "Trunk", Color.Lerp(color, Color.Black, 0.35f), 2f));
-        trunk.Rect.Place(UiKit.Bottom, Vector2.Zero, new Vector2(height * 0.14f, height * 0.22f));
+        trunk.Rect.Place(Anchors.Bottom, Vector2.Zero, new Vector2(height * 0.14f, height * 0.22f));
         var lower = UiKit.Icon(node.Transform, "Lower", SpriteShape.Triangle, color, height * 0.7f);
-        lower.Rect.Place(UiKit.Bottom, new Vector2(0, height * 0.16f), new Vector2(height * 0.7f, height * 0.7f));
+        lower.Rect.Place(Anchors.Bottom, new Vector2(0, height * 0.16f), new Vector2(height * 0.7f, height * 0.7f));
         var upper = UiKit.Icon(node.Transform, "Upper", SpriteShape.Triangle, color, height * 0.5f);
-        upper.Rect.Place(UiKit.Top, Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
+        upper.Rect.Place(Anchors.Top, Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
     }
 
     private static Image Decor(Image image)

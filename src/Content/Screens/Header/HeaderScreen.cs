@@ -41,14 +41,14 @@ public static class HeaderScreen
         var contentHeight = AreaSize.Y - UiKit.Lip;
 
         var picture = UiKit.IconButton(c, "ProfilePicture", SpriteShape.Person, p.Accent, p.AccentShade, p.OnColor, PictureSize);
-        picture.Rect.Place(UiKit.Left, new Vector2(10, 0), new Vector2(PictureSize, PictureSize));
+        picture.Rect.Place(Anchors.Left, new Vector2(10, 0), new Vector2(PictureSize, PictureSize));
         picture.Button.Bind(ui.profilPicAction);
 
         // The name field: a soft well that reads as editable, with a placeholder while empty.
         var left = 10 + PictureSize + 10;
         var fieldWidth = AreaSize.X - left - FeedButtonSize - 20;
         var well = UiKit.Image(c, "InstaUserName", Color.Lerp(p.Panel, p.PanelShade, 0.35f), radius: 12f);
-        well.Rect.Place(UiKit.TopLeft, new Vector2(left, -8), new Vector2(fieldWidth, 40));
+        well.Rect.Place(Anchors.TopLeft, new Vector2(left, -8), new Vector2(fieldWidth, 40));
         var field = well.GameObject.AddComponent<InputField>();
         field.CaretColor = p.Ink;
         field.SelectionColor = p.Accent.WithAlpha(0.4f);
@@ -67,7 +67,7 @@ public static class HeaderScreen
         var followers = Counter(c, "Followers", SpriteShape.Person, p.Accent, p, new Vector2(left + fieldWidth * 0.5f, rowY), fieldWidth * 0.5f);
 
         var feedButton = UiKit.IconButton(c, "FeedButton", SpriteShape.Chevron, p.Primary, p.PrimaryShade, p.OnColor, FeedButtonSize);
-        feedButton.Rect.Place(UiKit.Right, new Vector2(-10, 0), new Vector2(FeedButtonSize, FeedButtonSize));
+        feedButton.Rect.Place(Anchors.Right, new Vector2(-10, 0), new Vector2(FeedButtonSize, FeedButtonSize));
         feedButton.Button.Bind(ui.OpenFeed);
 
         ui.InstaUserName = field;
@@ -80,9 +80,9 @@ public static class HeaderScreen
     private static Label Counter(Transform parent, string name, SpriteShape icon, Color iconColor, UiPalette p, Vector2 topLeft, float width)
     {
         var node = UiKit.Node(parent, name);
-        node.Place(UiKit.TopLeft, new Vector2(topLeft.X, topLeft.Y + 14), new Vector2(width, 28));
+        node.Place(Anchors.TopLeft, new Vector2(topLeft.X, topLeft.Y + 14), new Vector2(width, 28));
         var image = UiKit.Icon(node.Transform, "Icon", icon, iconColor, 22);
-        image.Rect.Place(UiKit.Left, new Vector2(4, 0), new Vector2(22, 22));
+        image.Rect.Place(Anchors.Left, new Vector2(4, 0), new Vector2(22, 22));
         var number = UiKit.Text(node.Transform, name + "Text", "0", UiFont.Caption, p.Ink, alignment: TextAlignment.Left);
         number.Rect.Stretch(30, 0, 0, 0);
         return number;

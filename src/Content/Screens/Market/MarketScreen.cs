@@ -53,45 +53,45 @@ public static class MarketScreen
         UiKit.Scrim(t, "Scrim", p.Scrim);
 
         var card = UiKit.Panel(t, "Card", p.Panel, p.PanelShade, radius: 38f);
-        card.Rect.Place(UiKit.Center, new Vector2(0, -10), CardSize);
+        card.Rect.Place(Anchors.Center, new Vector2(0, -10), CardSize);
         card.Base.RaycastTarget = false;
         var c = card.Content;
 
         var title = UiKit.Text(c, "Title", "SKI SHOP", UiFont.Heading, p.Ink);
-        title.Rect.Place(UiKit.Top, new Vector2(0, -24), new Vector2(400, 56));
+        title.Rect.Place(Anchors.Top, new Vector2(0, -24), new Vector2(400, 56));
 
         var balance = UiKit.Panel(c, "Balance", Color.Lerp(p.Panel, p.PanelShade, 0.45f), p.PanelShade, radius: 28f, lip: 4f);
-        balance.Rect.Place(UiKit.Top, new Vector2(0, -88), new Vector2(230, 62));
+        balance.Rect.Place(Anchors.Top, new Vector2(0, -88), new Vector2(230, 62));
         balance.Base.RaycastTarget = false;
         var heart = UiKit.Icon(balance.Content, "Heart", SpriteShape.Heart, p.Like, 38);
-        heart.Rect.Place(UiKit.Left, new Vector2(18, 0), new Vector2(38, 38));
+        heart.Rect.Place(Anchors.Left, new Vector2(18, 0), new Vector2(38, 38));
         var coins = UiKit.Text(balance.Content, "CounCount", "0", UiFont.Heading * 0.8f, p.Ink, alignment: TextAlignment.Left);
         coins.Rect.Stretch(66, 0, 14, 0);
 
         var separator = UiKit.Image(c, "Seperator", p.PanelShade, sprite: Sprite.Of(SpriteShape.Pill));
         separator.RaycastTarget = false;
-        separator.Rect.Place(UiKit.Top, new Vector2(0, -166), new Vector2(420, 4));
+        separator.Rect.Place(Anchors.Top, new Vector2(0, -166), new Vector2(420, 4));
 
         var grid = UiKit.Node(c, "Outfits");
-        grid.Place(UiKit.Top, new Vector2(0, -180), GridSize);
+        grid.Place(Anchors.Top, new Vector2(0, -180), GridSize);
         BuildOutfits(grid.Transform, p, ui, skins);
         var selector = Selector(grid.Transform, p);
         PlaceSelectorOnChosen(selector);
 
         var buy = UiKit.PillButton(c, "BuyButton", "UNLOCK", p.Primary, p.PrimaryShade, p.OnColor, BuyButtonSize, UiFont.Button, SpriteShape.Lock);
-        buy.Rect.Place(UiKit.Top, new Vector2(0, -180 - GridSize.Y - 22), BuyButtonSize);
+        buy.Rect.Place(Anchors.Top, new Vector2(0, -180 - GridSize.Y - 22), BuyButtonSize);
         buy.Button.Bind(ui.UnlockRandom);
         buy.Label!.Rect.Stretch(BuyButtonSize.Y * 0.5f + 30, 0, 190, 0);
         var cost = PriceChip(buy.Content, "BuyButtonCost", p, new Vector2(170, 60));
 
         var rewarded = UiKit.PillButton(c, "RevardedButton", "FREE", p.Good, p.GoodShade, p.OnColor, RewardedButtonSize, UiFont.Button, SpriteShape.Play);
-        rewarded.Rect.Place(UiKit.Top, new Vector2(0, -180 - GridSize.Y - 22 - BuyButtonSize.Y - 16), RewardedButtonSize);
+        rewarded.Rect.Place(Anchors.Top, new Vector2(0, -180 - GridSize.Y - 22 - BuyButtonSize.Y - 16), RewardedButtonSize);
         rewarded.Button.Bind(ui.WatchReverded);
         rewarded.Label!.Rect.Stretch(RewardedButtonSize.Y * 0.5f + 30, 0, 190, 0);
         var reward = PriceChip(rewarded.Content, "RevardedText", p, new Vector2(170, 56));
 
         var close = UiKit.IconButton(card.Root.Transform, "CloseButton", SpriteShape.Cross, p.Bad, p.BadShade, p.OnColor, 68f);
-        close.Rect.Place(UiKit.TopRight, new Vector2(-22, -22), new Vector2(68, 68), UiKit.Center);
+        close.Rect.Place(Anchors.TopRight, new Vector2(-22, -22), new Vector2(68, 68), Anchors.Center);
         close.Button.Bind(router.DeactivateMarket).Shortcut = ButtonShortcut.Back;
 
         ui.SkinButton = grid.GameObject;
@@ -134,7 +134,7 @@ public static class MarketScreen
         for (var i = 0; i < Outfits; i++)
         {
             var box = UiKit.Panel(grid, "Item" + i, p.Panel, p.PanelShade, radius: 26f);
-            box.Rect.Place(UiKit.Center, ItemPosition(i), ItemSize);
+            box.Rect.Place(Anchors.Center, ItemPosition(i), ItemSize);
             var button = box.Root.AddComponent<Button>();
             button.TargetGraphic = box.Face;
             var index = i;
@@ -169,10 +169,10 @@ public static class MarketScreen
         var frame = UiKit.Image(grid, "Selector", p.Good, sprite: Sprite.RoundedRect(32).Outlined(6));
         frame.RaycastTarget = false;
         var pivot = new Vector2(0.5f, 0.5f + MarketController.SelectorOffset.Y / size.Y);
-        frame.Rect.Place(UiKit.Center, ItemPosition(0) + MarketController.SelectorOffset, size, pivot);
+        frame.Rect.Place(Anchors.Center, ItemPosition(0) + MarketController.SelectorOffset, size, pivot);
         var check = UiKit.Image(frame.Transform, "Check", p.Good, sprite: Sprite.Of(SpriteShape.Circle));
         check.RaycastTarget = false;
-        check.Rect.Place(UiKit.TopRight, new Vector2(-4, -4), new Vector2(42, 42), UiKit.Center);
+        check.Rect.Place(Anchors.TopRight, new Vector2(-4, -4), new Vector2(42, 42), Anchors.Center);
         UiKit.Icon(check.Transform, "Icon", SpriteShape.Check, p.OnColor, 26);
         return frame.Rect;
     }
@@ -190,10 +190,10 @@ public static class MarketScreen
     {
         var chip = UiKit.Image(button, name + "Chip", p.Panel, sprite: Sprite.Of(SpriteShape.Pill));
         chip.RaycastTarget = false;
-        chip.Rect.Place(UiKit.Right, new Vector2(-16, 0), size);
+        chip.Rect.Place(Anchors.Right, new Vector2(-16, 0), size);
         var iconSize = size.Y * 0.55f;
         var heart = UiKit.Icon(chip.Transform, "Heart", SpriteShape.Heart, p.Like, iconSize);
-        heart.Rect.Place(UiKit.Left, new Vector2(16, 0), new Vector2(iconSize, iconSize));
+        heart.Rect.Place(Anchors.Left, new Vector2(16, 0), new Vector2(iconSize, iconSize));
         var number = UiKit.Text(chip.Transform, name, "0", UiFont.Body, p.Ink, alignment: TextAlignment.Left);
         number.Rect.Stretch(16 + iconSize + 8, 0, 12, 0);
         return number;

@@ -45,6 +45,6 @@ internal static class OutfitFigure
     {
         var image = UiKit.Image(parent, name, color, sprite: sprite);
         image.RaycastTarget = false;
-        image.Rect.Place(UiKit.Center, position, size);
+        image.Rect.Place(Anchors.Center, position, size);
     }
 }

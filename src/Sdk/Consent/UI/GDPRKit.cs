@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
+using static Powderline.Engine.UI.Anchors;
 
 namespace ZelqNext.GDPR.UI;
 
@@ -11,14 +12,6 @@ namespace ZelqNext.GDPR.UI;
 /// </summary>
 internal sealed class GDPRKit(GDPRStyle s)
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
-
     public GDPRStyle Style => s;
 
     public static UiRect Node(Transform parent, string name) => UiRect.Create(name, parent);

@@ -31,10 +31,10 @@ public static partial class UIZelqGDPRLayout
         ui.RowAnalyticsText = age.Label;
 
         var policy = k.TextButton(face.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(210, 46), fontSize: s.CaptionSize);
-        policy.Button.Rect.Place(GDPRKit.Top, new Vector2(-110, -550), new Vector2(210, 46), GDPRKit.Top);
+        policy.Button.Rect.Place(Anchors.Top, new Vector2(-110, -550), new Vector2(210, 46), Anchors.Top);
         policy.Button.Bind(ui.OnPrivacyPolicyButton);
         var partners = k.TextButton(face.Transform, "PartnersButton", "Our partners", new Vector2(210, 46), fontSize: s.CaptionSize);
-        partners.Button.Rect.Place(GDPRKit.Top, new Vector2(110, -550), new Vector2(210, 46), GDPRKit.Top);
+        partners.Button.Rect.Place(Anchors.Top, new Vector2(110, -550), new Vector2(210, 46), Anchors.Top);
         partners.Button.Bind(ui.OnAdLinkButton).Bind(() => { Open(root.PartnersPanel); root.PartnersPanel?.ScrollTo(false); });
 
         ui.InformationText = k.Body(face, "InformationText", "You can change your choice at any time in Settings.", top: 600, height: 56, size: s.CaptionSize);
@@ -90,7 +90,7 @@ public static partial class UIZelqGDPRLayout
     {
         var s = k.Style;
         var shade = GDPRKit.Image(parent, "SupportBanner", s.PanelShade, Powderline.Engine.UI.Sprite.RoundedRect(24));
-        shade.Rect.Place(GDPRKit.Bottom, new Vector2(0, 92), new Vector2(480, 104), GDPRKit.Bottom);
+        shade.Rect.Place(Anchors.Bottom, new Vector2(0, 92), new Vector2(480, 104), Anchors.Bottom);
         var ui = shade.GameObject.AddComponent<UISupportBannerGDPR>();
         var face = GDPRKit.Image(shade.Transform, "Face", s.Panel, Powderline.Engine.UI.Sprite.RoundedRect(24));
         face.RaycastTarget = false;
@@ -98,14 +98,14 @@ public static partial class UIZelqGDPRLayout
         var heart = GDPRKit.Image(face.Transform, "Icon", s.Bad, Powderline.Engine.UI.Sprite.Of(SpriteShape.Heart));
         heart.PreserveAspect = true;
         heart.RaycastTarget = false;
-        heart.Rect.Place(GDPRKit.Left, new Vector2(22, 0), new Vector2(44, 44), GDPRKit.Left);
+        heart.Rect.Place(Anchors.Left, new Vector2(22, 0), new Vector2(44, 44), Anchors.Left);
         ui.Text = GDPRKit.Text(face.Transform, "Text", UISupportBannerGDPR.DefaultText, s.CaptionSize, s.Ink, bold: true, alignment: TextAlignment.Left);
         ui.Text.Rect.Stretch(80, 4, 176, 4);
         var privacy = k.Pill(face.Transform, "PrivacyButton", "PRIVACY", s.Accent, s.AccentShade, new Vector2(150, 62), s.CaptionSize + 2);
-        privacy.Button.Rect.Place(GDPRKit.Right, new Vector2(-20, 0), new Vector2(150, 62), GDPRKit.Right);
+        privacy.Button.Rect.Place(Anchors.Right, new Vector2(-20, 0), new Vector2(150, 62), Anchors.Right);
         privacy.Button.Bind(ui.OnPrivacyButtonClicked);
         var close = k.CloseButton(new GDPRCard(face.Rect, shade.Rect, new Vector2(480, 98)));
-        close.Rect.Place(GDPRKit.TopRight, new Vector2(-2, -2), new Vector2(44, 44), GDPRKit.Center);
+        close.Rect.Place(Anchors.TopRight, new Vector2(-2, -2), new Vector2(44, 44), Anchors.Center);
         close.Bind(ui.OnCloseButtonClicked);
         return Hidden(ui);
     }

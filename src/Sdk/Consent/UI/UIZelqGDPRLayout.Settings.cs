@@ -29,11 +29,11 @@ public static partial class UIZelqGDPRLayout
         ui.ScrollContainerAds = list.Content;
 
         var access = k.Pill(face.Transform, "AccessModifyButton", "My data", s.Accent, s.AccentShade, new Vector2(212, 66), s.CaptionSize + 2);
-        access.Button.Rect.Place(GDPRKit.Top, new Vector2(-112, -592), new Vector2(212, 66), GDPRKit.Top);
+        access.Button.Rect.Place(Anchors.Top, new Vector2(-112, -592), new Vector2(212, 66), Anchors.Top);
         access.Button.Bind(ui.OnAccessModifyClicked).Bind(() => OpenAccessForm(root, ui));
         ui.AccessModifyText = access.Label;
         var delete = k.Pill(face.Transform, "DeleteMyDataButton", "Delete my data", s.Accent, s.AccentShade, new Vector2(212, 66), s.CaptionSize + 2);
-        delete.Button.Rect.Place(GDPRKit.Top, new Vector2(112, -592), new Vector2(212, 66), GDPRKit.Top);
+        delete.Button.Rect.Place(Anchors.Top, new Vector2(112, -592), new Vector2(212, 66), Anchors.Top);
         delete.Button.Bind(ui.OnDeleteMyDataClicked).Bind(() => OpenDelete(root, ui));
         ui.DeleteMyDataText = delete.Label;
 
@@ -118,11 +118,11 @@ public static partial class UIZelqGDPRLayout
         var s = k.Style;
         var well = GDPRKit.Image(face.Transform, name + "Row", k.Well, Sprite.RoundedRect(20));
         well.RaycastTarget = false;
-        well.Rect.Place(GDPRKit.Top, new Vector2(0, -top), new Vector2(face.Size.X - 40, 80), GDPRKit.Top);
+        well.Rect.Place(Anchors.Top, new Vector2(0, -top), new Vector2(face.Size.X - 40, 80), Anchors.Top);
         var tick = GDPRKit.Image(well.Transform, "Icon", s.Good, Sprite.Of(SpriteShape.Check));
         tick.PreserveAspect = true;
         tick.RaycastTarget = false;
-        tick.Rect.Place(GDPRKit.Left, new Vector2(18, 0), new Vector2(34, 34), GDPRKit.Left);
+        tick.Rect.Place(Anchors.Left, new Vector2(18, 0), new Vector2(34, 34), Anchors.Left);
         var label = GDPRKit.Text(well.Transform, name, text, s.CaptionSize, s.Ink, alignment: TextAlignment.Left);
         label.Rect.Stretch(66, 4, 16, 4);
         return label;

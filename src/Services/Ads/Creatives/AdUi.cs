@@ -8,12 +8,6 @@ namespace Powderline.Services.Ads;
 /// <summary>Small builders for the simulated ads' widgets (canvas units of a 360 x 640 point screen).</summary>
 internal static class AdUi
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-
     public static Image Image(Transform parent, string name, Color color, Sprite? sprite = null, bool raycast = false)
     {
         var image = UiRect.Create(name, parent).GameObject.AddComponent<Image>();

@@ -22,7 +22,7 @@ internal sealed class BannerCreative : Behaviour
     public static BannerCreative Build(Transform layer, AdGame game, Action onClick)
     {
         var back = AdUi.Image(layer, "Banner", game.Sky, raycast: true);
-        back.Rect.Place(AdUi.Bottom, Vector2.Zero, Size, AdUi.Bottom);
+        back.Rect.Place(Anchors.Bottom, Vector2.Zero, Size, Anchors.Bottom);
         var creative = back.GameObject.AddComponent<BannerCreative>();
         var button = back.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
@@ -48,12 +48,12 @@ internal sealed class BannerCreative : Behaviour
         tagline.Rect.Place(new Vector2(0f, 0.5f), new Vector2(54, -9), new Vector2(190, 16), new Vector2(0f, 0.5f));
 
         var cta = AdUi.Image(t, "CallToAction", game.Accent, Sprite.Of(SpriteShape.Pill));
-        cta.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-42, 0), new Vector2(68, 28), AdUi.Center);
+        cta.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-42, 0), new Vector2(68, 28), Anchors.Center);
         var ctaText = AdUi.Label(cta.Transform, "Label", "GET", 13, new Color(0.12f, 0.1f, 0.2f), bold: true);
         ctaText.Rect.Stretch();
 
         var badge = AdUi.Image(t, "AdBadge", new Color(1f, 0.8f, 0.1f), Sprite.RoundedRect(3));
-        badge.Rect.Place(AdUi.TopLeft, new Vector2(0, 0), new Vector2(18, 11), AdUi.TopLeft);
+        badge.Rect.Place(Anchors.TopLeft, new Vector2(0, 0), new Vector2(18, 11), Anchors.TopLeft);
         var badgeText = AdUi.Label(badge.Transform, "Text", "Ad", 8, Color.Black, bold: true);
         badgeText.Rect.Stretch();
 

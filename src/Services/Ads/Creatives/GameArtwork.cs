@@ -30,13 +30,13 @@ internal sealed class GameArtwork : Behaviour
 
         AdUi.Image(t, "Sky", game.Sky).Rect.Stretch();
         var glow = AdUi.Image(t, "Glow", AdUi.WithAlpha(Color.White, 0.07f), Sprite.Of(SpriteShape.Circle));
-        glow.Rect.Place(AdUi.Center, new Vector2(0, 130), new Vector2(300, 300));
+        glow.Rect.Place(Anchors.Center, new Vector2(0, 130), new Vector2(300, 300));
         var glowInner = AdUi.Image(t, "GlowInner", AdUi.WithAlpha(Color.White, 0.08f), Sprite.Of(SpriteShape.Circle));
-        glowInner.Rect.Place(AdUi.Center, new Vector2(0, 130), new Vector2(210, 210));
+        glowInner.Rect.Place(Anchors.Center, new Vector2(0, 130), new Vector2(210, 210));
         var hill = AdUi.Image(t, "Hill", game.Ground, Sprite.Of(SpriteShape.Circle));
-        hill.Rect.Place(AdUi.Bottom, new Vector2(140, -190), new Vector2(1000, 640), AdUi.Center);
+        hill.Rect.Place(Anchors.Bottom, new Vector2(140, -190), new Vector2(1000, 640), Anchors.Center);
         var hillFront = AdUi.Image(t, "HillFront", Color.Lerp(game.Ground, Color.Black, 0.18f), Sprite.Of(SpriteShape.Circle));
-        hillFront.Rect.Place(AdUi.Bottom, new Vector2(-220, -260), new Vector2(900, 640), AdUi.Center);
+        hillFront.Rect.Place(Anchors.Bottom, new Vector2(-220, -260), new Vector2(900, 640), Anchors.Center);
 
         for (var i = 0; i < 12; i++)
         {
@@ -48,12 +48,12 @@ internal sealed class GameArtwork : Behaviour
             if (MathF.Abs(home.X) < 100f && home.Y < 240f) home.X += home.X < 0 ? -70f : 70f;
             var piece = AdUi.Image(t, "Piece", AdUi.WithAlpha(color, 0.9f), Sprite.Of(shape));
             piece.PreserveAspect = true;
-            piece.Rect.Place(AdUi.Center, home, new Vector2(size, size));
+            piece.Rect.Place(Anchors.Center, home, new Vector2(size, size));
             art._floaters.Add((piece.Rect, home, (float)random.NextDouble() * MathF.Tau, 1.2f + (float)random.NextDouble() * 1.6f, 6f + (float)random.NextDouble() * 10f));
         }
 
         var iconCard = AdUi.Image(t, "Icon", game.Accent, Sprite.RoundedRect(30));
-        iconCard.Rect.Place(AdUi.Center, new Vector2(0, 130), new Vector2(138, 138));
+        iconCard.Rect.Place(Anchors.Center, new Vector2(0, 130), new Vector2(138, 138));
         var iconRim = AdUi.Image(iconCard.Transform, "Rim", AdUi.WithAlpha(Color.White, 0.55f), Sprite.RoundedRect(30).Outlined(4));
         iconRim.Rect.Stretch();
         var iconGlyph = AdUi.Image(iconCard.Transform, "Glyph", Color.White, Sprite.Of(game.Icon));
@@ -62,11 +62,11 @@ internal sealed class GameArtwork : Behaviour
         art._floaters.Add((iconCard.Rect, new Vector2(0, 130), 0f, 2f, 6f));
 
         var title = AdUi.Label(t, "Title", game.Name, 30, game.Ink, bold: true);
-        title.Rect.Place(AdUi.Center, new Vector2(0, 22), new Vector2(340, 44));
+        title.Rect.Place(Anchors.Center, new Vector2(0, 22), new Vector2(340, 44));
         var tagline = AdUi.Label(t, "Tagline", game.Tagline, 16, AdUi.WithAlpha(game.Ink, 0.92f));
-        tagline.Rect.Place(AdUi.Center, new Vector2(0, -14), new Vector2(340, 26));
+        tagline.Rect.Place(Anchors.Center, new Vector2(0, -14), new Vector2(340, 26));
 
-        var stars = UiRect.Create("Stars", t).Place(AdUi.Center, new Vector2(-118, -50), new Vector2(110, 20), new Vector2(0f, 0.5f));
+        var stars = UiRect.Create("Stars", t).Place(Anchors.Center, new Vector2(-118, -50), new Vector2(110, 20), new Vector2(0f, 0.5f));
         for (var i = 0; i < 5; i++)
         {
             var star = AdUi.Image(stars.Transform, "Star", new Color(1f, 0.84f, 0.2f), Sprite.Of(SpriteShape.Star));
@@ -74,12 +74,12 @@ internal sealed class GameArtwork : Behaviour
             star.Rect.Place(new Vector2(0f, 0.5f), new Vector2(i * 22f, 0), new Vector2(20, 20), new Vector2(0f, 0.5f));
         }
         var rating = AdUi.Label(t, "Rating", game.Rating + "  ·  " + game.Downloads + " downloads", 14, game.Ink, alignment: TextAlignment.Left);
-        rating.Rect.Place(AdUi.Center, new Vector2(0, -50), new Vector2(150, 22), new Vector2(0f, 0.5f));
+        rating.Rect.Place(Anchors.Center, new Vector2(0, -50), new Vector2(150, 22), new Vector2(0f, 0.5f));
 
         for (var i = 0; i < game.Features.Length && i < 3; i++)
         {
             var chip = AdUi.Image(t, "Feature", AdUi.WithAlpha(Color.Black, 0.22f), Sprite.Of(SpriteShape.Pill));
-            chip.Rect.Place(AdUi.Center, new Vector2((i - 1) * 112f, -100), new Vector2(104, 30));
+            chip.Rect.Place(Anchors.Center, new Vector2((i - 1) * 112f, -100), new Vector2(104, 30));
             var check = AdUi.Image(chip.Transform, "Check", game.Accent, Sprite.Of(SpriteShape.Check));
             check.PreserveAspect = true;
             check.Rect.Place(new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(14, 14), new Vector2(0f, 0.5f));
@@ -88,16 +88,16 @@ internal sealed class GameArtwork : Behaviour
         }
 
         var cta = AdUi.Pill(t, "CallToAction", game.CallToAction, game.Accent, new Color(0.12f, 0.1f, 0.2f), new Vector2(250, 62), 24, onClick);
-        cta.Rect.Place(AdUi.Bottom, new Vector2(0, 118), new Vector2(250, 62), AdUi.Center);
+        cta.Rect.Place(Anchors.Bottom, new Vector2(0, 118), new Vector2(250, 62), Anchors.Center);
         art._cta = cta.Transform;
         art.CallToAction = cta;
         var hand = AdUi.Image(t, "Hand", Color.White, Sprite.Of(SpriteShape.Hand));
         hand.PreserveAspect = true;
-        hand.Rect.Place(AdUi.Bottom, new Vector2(96, 78), new Vector2(54, 54), AdUi.Center);
+        hand.Rect.Place(Anchors.Bottom, new Vector2(96, 78), new Vector2(54, 54), Anchors.Center);
         art._hand = hand.Rect;
 
         var sponsor = AdUi.Label(t, "Sponsor", "Sponsored · free to play · in-app purchases", 11, AdUi.WithAlpha(game.Ink, 0.8f));
-        sponsor.Rect.Place(AdUi.Bottom, new Vector2(0, 30), new Vector2(340, 18), AdUi.Center);
+        sponsor.Rect.Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(340, 18), Anchors.Center);
         return art;
     }
 

@@ -41,7 +41,7 @@ internal sealed class InterstitialCreative : Behaviour
         AdBadge(root.Transform);
 
         var countdown = AdUi.Image(root.Transform, "Countdown", AdUi.WithAlpha(Color.Black, 0.35f), Sprite.Of(SpriteShape.Circle));
-        countdown.Rect.Place(AdUi.TopRight, new Vector2(-30, -30), new Vector2(38, 38), AdUi.Center);
+        countdown.Rect.Place(Anchors.TopRight, new Vector2(-30, -30), new Vector2(38, 38), Anchors.Center);
         var ring = AdUi.Image(countdown.Transform, "Ring", Color.White, Sprite.Ring(0.16f));
         ring.Rect.Stretch(2, 2, 2, 2);
         ring.FillMethod = ImageFillMethod.Radial360;
@@ -53,7 +53,7 @@ internal sealed class InterstitialCreative : Behaviour
         creative._countdownLabel = digit;
 
         var close = AdUi.RoundIcon(root.Transform, "CloseButton", SpriteShape.Cross, AdUi.WithAlpha(Color.Black, 0.55f), Color.White, 38, onClose);
-        close.Rect.Place(AdUi.TopRight, new Vector2(-30, -30), new Vector2(38, 38), AdUi.Center);
+        close.Rect.Place(Anchors.TopRight, new Vector2(-30, -30), new Vector2(38, 38), Anchors.Center);
         close.GameObject.Tag = CloseTag;
         close.Shortcut = ButtonShortcut.Back; // Escape, like a phone's back button, once it shows
         close.GameObject.SetActive(false);
@@ -66,7 +66,7 @@ internal sealed class InterstitialCreative : Behaviour
     internal static void AdBadge(Transform parent)
     {
         var badge = AdUi.Image(parent, "AdBadge", AdUi.WithAlpha(Color.Black, 0.4f), Sprite.Of(SpriteShape.Pill));
-        badge.Rect.Place(AdUi.TopLeft, new Vector2(14, -18), new Vector2(34, 20), new Vector2(0f, 0.5f));
+        badge.Rect.Place(Anchors.TopLeft, new Vector2(14, -18), new Vector2(34, 20), new Vector2(0f, 0.5f));
         var text = AdUi.Label(badge.Transform, "Text", "Ad", 12, Color.White, bold: true);
         text.Rect.Stretch();
     }

@@ -86,7 +86,7 @@ internal sealed class RewardedCreative : Behaviour
         creative._statusIcon = icon;
 
         var close = AdUi.RoundIcon(bar.Transform, "CloseButton", SpriteShape.Cross, AdUi.WithAlpha(Color.White, 0.18f), Color.White, 34, creative.ClosePressed);
-        close.Rect.Place(AdUi.TopRight, new Vector2(-28, -22), new Vector2(34, 34), AdUi.Center);
+        close.Rect.Place(Anchors.TopRight, new Vector2(-28, -22), new Vector2(34, 34), Anchors.Center);
         close.GameObject.Tag = EarlyCloseTag;
         close.Shortcut = ButtonShortcut.Back; // Escape, like a phone's back button
         creative._close = close.GameObject;
@@ -103,20 +103,20 @@ internal sealed class RewardedCreative : Behaviour
         var dim = AdUi.Image(parent, "Confirm", AdUi.WithAlpha(Color.Black, 0.6f), raycast: true);
         dim.Rect.Stretch();
         var card = AdUi.Image(dim.Transform, "Card", Color.White, Sprite.RoundedRect(22));
-        card.Rect.Place(AdUi.Center, Vector2.Zero, new Vector2(300, 210));
+        card.Rect.Place(Anchors.Center, Vector2.Zero, new Vector2(300, 210));
         var gift = AdUi.Image(card.Transform, "Gift", new Color(1f, 0.72f, 0.1f), Sprite.Of(SpriteShape.Star));
         gift.PreserveAspect = true;
-        gift.Rect.Place(AdUi.Top, new Vector2(0, -34), new Vector2(40, 40), AdUi.Center);
+        gift.Rect.Place(Anchors.Top, new Vector2(0, -34), new Vector2(40, 40), Anchors.Center);
         var title = AdUi.Label(card.Transform, "Title", "Close and lose the reward?", 19, new Color(0.13f, 0.15f, 0.22f), bold: true);
-        title.Rect.Place(AdUi.Center, new Vector2(0, 22), new Vector2(280, 28));
+        title.Rect.Place(Anchors.Center, new Vector2(0, 22), new Vector2(280, 28));
         var text = AdUi.Label(card.Transform, "Text", "Watch to the end to get your reward.", 13, new Color(0.4f, 0.43f, 0.5f));
-        text.Rect.Place(AdUi.Center, new Vector2(0, -6), new Vector2(280, 20));
+        text.Rect.Place(Anchors.Center, new Vector2(0, -6), new Vector2(280, 20));
         var resume = AdUi.Pill(card.Transform, "Resume", "RESUME", Good, Color.White, new Vector2(128, 46), 17, creative.Resume);
-        resume.Rect.Place(AdUi.Bottom, new Vector2(70, 42), new Vector2(128, 46), AdUi.Center);
+        resume.Rect.Place(Anchors.Bottom, new Vector2(70, 42), new Vector2(128, 46), Anchors.Center);
         resume.GameObject.Tag = ResumeTag;
         resume.Shortcut = ButtonShortcut.Back; // Escape leaves the question and plays on
         var close = AdUi.Pill(card.Transform, "Close", "CLOSE", new Color(0.9f, 0.91f, 0.94f), new Color(0.35f, 0.38f, 0.45f), new Vector2(128, 46), 17, creative.ConfirmClose);
-        close.Rect.Place(AdUi.Bottom, new Vector2(-70, 42), new Vector2(128, 46), AdUi.Center);
+        close.Rect.Place(Anchors.Bottom, new Vector2(-70, 42), new Vector2(128, 46), Anchors.Center);
         close.GameObject.Tag = ConfirmCloseTag;
         return dim.GameObject;
     }
