@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Powderline.Engine.RaylibBackend.Rendering;
 
 /// <summary>
@@ -26,14 +23,6 @@ internal static unsafe class GlFlush
     private static void Find()
     {
         _looked = true;
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)) return;
-            if (NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot)) _flush = (delegate* unmanaged<void>)*(void**)slot;
-        }
-        catch (Exception)
-        {
-            _flush = null;
-        }
+        _flush = (delegate* unmanaged<void>)RaylibGl.EntryPoint("glad_glFlush");
     }
 }

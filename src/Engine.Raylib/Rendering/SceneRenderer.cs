@@ -79,7 +79,7 @@ internal sealed partial class SceneRenderer
         var camera = Camera.Main;
         var sky = RenderSettings.Skybox;
         var clear = sky is not null ? sky.Color : camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ToRaylib(clear));
+        GlClear.All(ToRaylib(clear));
         if (!_loaded || camera is null || width <= 0 || height <= 0)
         {
             _meshes.EndFrame();
