@@ -206,6 +206,7 @@ public static class WindowRunner
 
             var frame = FrameCount + 1;
             drawer.CapturePath = frame == screenshotFrame ? options.ScreenshotPath : null;
+            drawer.DeferPresent = rate == 0;
             GameLoop.Tick(frameSeconds, realSeconds, drawer);
             _sound?.Update();
             FrameCount = frame;
@@ -218,6 +219,7 @@ public static class WindowRunner
             }
             if (options.MaxFrames is { } max && frame >= max) break;
         }
+        drawer.PresentPending();
         return exitCode;
     }
 

@@ -14,7 +14,8 @@ namespace Powderline.Engine.RaylibBackend.Rendering;
 /// </summary>
 /// <remarks>
 /// Main thread with the GL context current. Preallocated at load; adding meshes never allocates. A mesh that does not
-/// fit in what is left flushes the buffer first; one bigger than the whole buffer is refused (drawn alone instead).
+/// fit in what is left is refused until the buffer is flushed; one bigger than the whole buffer never goes in (it is
+/// drawn alone instead, see <see cref="Fits"/>).
 /// </remarks>
 internal sealed unsafe class MeshBatch
 {
@@ -54,12 +55,16 @@ internal sealed unsafe class MeshBatch
     /// <summary>True when <paramref name="mesh"/> can ever go in the batch.</summary>
     public static bool Fits(Mesh mesh) => mesh.Vertices.Length <= VertexCapacity && mesh.Indices.Length <= IndexCapacity;
 
-    /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="model"/> and tinted by <paramref name="tint"/> (opaque).</summary>
-    public void Add(Mesh mesh, in Matrix4x4 model, Color tint)
+    /// <summary>
+    /// Adds <paramref name="mesh"/> moved by <paramref name="model"/> and tinted by <paramref name="tint"/> (opaque);
+    /// false, adding nothing, when it does not fit in what is left (<see cref="Flush"/>, then add it again).
+    /// </summary>
+    /// <remarks>Works on the batch's arrays only, so it may run before the frame is begun.</remarks>
+    public bool TryAdd(Mesh mesh, in Matrix4x4 model, Color tint)
     {
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
-        if (_vertexCount + vertices.Length > VertexCapacity || _indexCount + indices.Length > IndexCapacity) Flush();
+        if (_vertexCount + vertices.Length > VertexCapacity || _indexCount + indices.Length > IndexCapacity) return false;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
         var start = _vertexCount;
@@ -77,6 +82,7 @@ internal sealed unsafe class MeshBatch
         else Multiply(PackedColorsOf(mesh), packedTint, colorsOut);
         _indexCount += FaceCulling.AppendFacing(_positions, indices, start, Eye, _indices.AsSpan(_indexCount));
         _vertexCount += vertices.Length;
+        return true;
     }
 
     /// <summary>Where the batch is seen from this frame: triangles facing away from it are left out (<see cref="FaceCulling"/>).</summary>

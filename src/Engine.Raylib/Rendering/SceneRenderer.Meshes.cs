@@ -15,6 +15,7 @@ internal sealed partial class SceneRenderer
     private MeshProgram? _lit, _twoSided, _unlit;
     private FrameLighting _lighting;
     private int _frameNumber;
+    private int _batchedPrepared;
 
     private void LoadLit(bool gles)
     {
@@ -56,7 +57,19 @@ internal sealed partial class SceneRenderer
     private MeshProgram? ProgramFor(Material material) =>
         material.Unlit ? _unlit : material.DoubleSided ? _twoSided : _lit;
 
-    /// <summary>The batched renderers, moved to world space and tinted on the CPU, in as few draws as the batch allows.</summary>
+    /// <summary>
+    /// Moves the batched renderers to world space and tints them into the batch's arrays, as many as fit; the rest
+    /// wait for <see cref="DrawBatched"/>.
+    /// </summary>
+    private void PrepareBatched()
+    {
+        _batchedPrepared = 0;
+        if (_batchedCount == 0 || !_meshBatch.IsLoaded) return;
+        _meshBatch.Eye = _cameraPosition;
+        while (_batchedPrepared < _batchedCount && AddBatched(_batchedPrepared)) _batchedPrepared++;
+    }
+
+    /// <summary>The batched renderers in as few draws as the batch allows: what was prepared, then any that did not fit.</summary>
     private void DrawBatched()
     {
         if (_batchedCount == 0 || !_meshBatch.IsLoaded || _lit is null) return;
@@ -64,14 +77,19 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         var identity = Matrix4x4.Identity;
         _lit.SetMesh(_viewProjection, identity, identity, Color.White, Color.Black);
-        _meshBatch.Eye = _cameraPosition;
-        for (var k = 0; k < _batchedCount; k++)
+        for (var k = _batchedPrepared; k < _batchedCount; k++)
         {
-            ref readonly var item = ref _items[_batched[k]];
-            var r = item.Renderer;
-            _meshBatch.Add(item.Mesh, item.Model, (r.Material ?? DefaultMaterial).Color);
+            if (AddBatched(k)) continue;
+            _meshBatch.Flush();
+            AddBatched(k);
         }
         _meshBatch.Flush();
+    }
+
+    private bool AddBatched(int k)
+    {
+        ref readonly var item = ref _items[_batched[k]];
+        return _meshBatch.TryAdd(item.Mesh, item.Model, (item.Renderer.Material ?? DefaultMaterial).Color);
     }
 
     private void DrawMeshes(int[] order, int count, bool transparent)

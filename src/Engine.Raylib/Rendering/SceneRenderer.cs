@@ -3,6 +3,7 @@ using Powderline.Engine.Diagnostics;
 using Powderline.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Powderline.Engine.Rendering.Color;
+using Material = Powderline.Engine.Rendering.Material;
 
 namespace Powderline.Engine.RaylibBackend.Rendering;
 
@@ -14,8 +15,9 @@ namespace Powderline.Engine.RaylibBackend.Rendering;
 /// <para>The world is left-handed (+x right, +y up, +z forward) and so are camera space and OpenGL's clip space, so the
 /// picture needs no mirroring; the engine's front faces (clockwise from the front) are what OpenGL calls back faces,
 /// so the renderer culls OpenGL's front faces and restores raylib's defaults afterwards for the 2D overlay.</para>
-/// <para>Main thread, between BeginDrawing and EndDrawing. No managed allocation per frame once the scene's meshes
-/// are uploaded and the lists have grown to the scene's size.</para>
+/// <para>Main thread with the GL context current: <see cref="Prepare"/> at any point of the frame after the game's
+/// update, <see cref="Submit"/> between BeginDrawing and EndDrawing. No managed allocation per frame once the scene's
+/// meshes are uploaded and the lists have grown to the scene's size.</para>
 /// </remarks>
 internal sealed partial class SceneRenderer
 {
@@ -28,6 +30,11 @@ internal sealed partial class SceneRenderer
     private readonly MeshBatch _meshBatch = new();
     private readonly ClipperCounter _clipper = new();
     private bool _loaded;
+
+    // What Prepare left for Submit.
+    private bool _prepared;
+    private Material? _frameSky;
+    private EngineColor _clearColor;
 
     // Per-frame camera and lighting, set by BeginCamera.
     private Matrix4x4 _viewProjection;
@@ -72,30 +79,48 @@ internal sealed partial class SceneRenderer
         _loaded = false;
     }
 
-    /// <summary>Clears the screen and draws the 3D scene into a framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Render(int width, int height)
+    /// <summary>
+    /// The frame's work that draws nothing: picks the camera, walks and culls the scene, sorts what is in view and
+    /// moves the batched meshes to world space. On the first frame after a scene load it also uploads the scene's
+    /// meshes. The window calls it before it shows the previous frame, so that a software rasteriser finishes that
+    /// frame meanwhile; <see cref="Submit"/> then draws what was prepared.
+    /// </summary>
+    public void Prepare(int width, int height)
     {
         RenderStats.BeginFrame();
+        _prepared = false;
         var camera = Camera.Main;
-        var sky = RenderSettings.Skybox;
-        var clear = sky is not null ? sky.Color : camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f);
-        GlClear.All(ToRaylib(clear));
-        if (!_loaded || camera is null || width <= 0 || height <= 0)
+        _frameSky = RenderSettings.Skybox;
+        _clearColor = _frameSky is not null ? _frameSky.Color : camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f);
+        if (!_loaded || camera is null || width <= 0 || height <= 0) return;
+
+        PrewarmIfSceneChanged();
+        _viewportHeight = height;
+        BeginCamera(camera, width / (float)height);
+        BeginLighting();
+        Collect();
+        PrepareBatched();
+        _prepared = true;
+    }
+
+    /// <summary>
+    /// Clears the screen and draws the 3D scene that <see cref="Prepare"/> made ready (only the clear when it had
+    /// nothing to draw or failed).
+    /// </summary>
+    public void Submit()
+    {
+        GlClear.All(ToRaylib(_clearColor));
+        if (!_prepared)
         {
             _meshes.EndFrame();
             return;
         }
+        _prepared = false;
 
         Rlgl.DrawRenderBatchActive();
         _clipper.Begin();
         try
         {
-            PrewarmIfSceneChanged();
-            _viewportHeight = height;
-            BeginCamera(camera, width / (float)height);
-            BeginLighting();
-            Collect();
-
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(CullOpenGlFront);
@@ -106,7 +131,7 @@ internal sealed partial class SceneRenderer
             // The opaque part goes to the rasteriser now; nothing drawn so far is rewritten later this frame.
             GlFlush.Now();
 
-            DrawSky(sky);
+            DrawSky(_frameSky);
 
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
