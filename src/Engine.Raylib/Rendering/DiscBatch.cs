@@ -39,6 +39,9 @@ internal sealed unsafe class DiscBatch
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Discs added since the batch was last emptied.</summary>
+    public int Count => _discs;
+
     /// <summary>
     /// A disc around <paramref name="center"/> spanned by two half axes (its edge at <c>center ± halfU</c> and
     /// <c>center ± halfV</c>); flushes first when the buffer is full.
@@ -46,6 +49,13 @@ internal sealed unsafe class DiscBatch
     public void AddDisc(Vector3 center, Vector3 halfU, Vector3 halfV, uint color)
     {
         if (_discs == Capacity) Flush();
+        TryAddDisc(center, halfU, halfV, color);
+    }
+
+    /// <summary>As <see cref="AddDisc"/>, on the batch's arrays only (so before the frame is begun too): false, adding nothing, when the buffer is full.</summary>
+    public bool TryAddDisc(Vector3 center, Vector3 halfU, Vector3 halfV, uint color)
+    {
+        if (_discs == Capacity) return false;
         var i = _discs * 3;
         for (var k = 0; k < 3; k++)
         {
@@ -58,21 +68,39 @@ internal sealed unsafe class DiscBatch
         }
         _discs++;
         RenderStats.CountEffectQuads(1);
+        return true;
     }
 
     /// <summary>Draws what was added and empties the buffer.</summary>
     public void Flush()
     {
         if (_discs == 0 || _vao == 0) return;
-        fixed (EffectVertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _discs * 3 * sizeof(EffectVertex), 0);
-        if (Rlgl.EnableVertexArray(_vao))
-        {
-            Rlgl.DrawVertexArray(0, _discs * 3);
-            Rlgl.DisableVertexArray();
-        }
-        RenderStats.CountDraw(_discs);
+        Upload();
+        Draw(0, _discs);
         _discs = 0;
     }
+
+    /// <summary>Sends every disc added so far to the GPU, for <see cref="Draw"/> to draw runs of them.</summary>
+    public void Upload()
+    {
+        if (_discs == 0 || _vao == 0) return;
+        fixed (EffectVertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _discs * 3 * sizeof(EffectVertex), 0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> uploaded discs from <paramref name="first"/> on (the effect shader is bound).</summary>
+    public void Draw(int first, int count)
+    {
+        if (count <= 0 || _vao == 0) return;
+        if (Rlgl.EnableVertexArray(_vao))
+        {
+            Rlgl.DrawVertexArray(first * 3, count * 3);
+            Rlgl.DisableVertexArray();
+        }
+        RenderStats.CountDraw(count);
+    }
+
+    /// <summary>Empties the buffer without drawing.</summary>
+    public void Clear() => _discs = 0;
 
     public void Unload()
     {

@@ -25,6 +25,9 @@ internal sealed unsafe class EffectBatch
 
     public bool IsLoaded => _vao != 0;
 
+    /// <summary>Quads added since the batch was last emptied.</summary>
+    public int Count => _quads;
+
     public void Load()
     {
         var indices = new ushort[Capacity * 6];
@@ -57,6 +60,14 @@ internal sealed unsafe class EffectBatch
         Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
     {
         if (_quads == Capacity) Flush();
+        TryAddQuad(a, b, c, d, colorA, colorB, colorC, colorD, uvA, uvB, uvC, uvD);
+    }
+
+    /// <summary>As <see cref="AddQuad"/>, on the batch's arrays only (so before the frame is begun too): false, adding nothing, when the buffer is full.</summary>
+    public bool TryAddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint colorA, uint colorB, uint colorC, uint colorD,
+        Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        if (_quads == Capacity) return false;
         var i = _quads * 4;
         ref var v0 = ref _vertices[i];
         v0.Position = a; v0.Uv = uvA; v0.Color = colorA;
@@ -68,7 +79,11 @@ internal sealed unsafe class EffectBatch
         v3.Position = d; v3.Uv = uvD; v3.Color = colorD;
         _quads++;
         RenderStats.CountEffectQuads(1);
+        return true;
     }
+
+    /// <summary>Empties the buffer without drawing.</summary>
+    public void Clear() => _quads = 0;
 
     /// <summary>Draws what was added and empties the buffer.</summary>
     public void Flush()

@@ -15,6 +15,8 @@ internal sealed partial class SceneRenderer
     private const float ShadowFadeHeight = 8f;
 
     private ShaderProgram? _effect;
+    private bool _preparingEffects, _effectsOverflowed, _effectsPrepared;
+    private int _preparedShadowDiscs;
     private int _effectViewProj, _effectCameraPos, _effectFogColor, _effectFog;
 
     private void LoadEffects(bool gles)
@@ -45,10 +47,59 @@ internal sealed partial class SceneRenderer
         return true;
     }
 
+    /// <summary>
+    /// Builds the frame's shadow discs, trail quads and particle discs into their batches before the frame is begun
+    /// (<see cref="Prepare"/>), for <see cref="DrawShadows"/> and <see cref="DrawTrailsAndParticles"/> to draw; when
+    /// they do not all fit, nothing is kept and those build and draw batch by batch as they go.
+    /// </summary>
+    private void PrepareEffects()
+    {
+        _effectsPrepared = false;
+        _discs.Clear();
+        _batch.Clear();
+        if (_effect is null || !_batch.IsLoaded || !_discs.IsLoaded) return;
+        var quadsBefore = RenderStats.EffectQuads;
+        _preparingEffects = true;
+        _effectsOverflowed = false;
+        try
+        {
+            BuildShadows();
+            _preparedShadowDiscs = _discs.Count;
+            BuildTrails();
+            BuildParticles();
+        }
+        finally
+        {
+            _preparingEffects = false;
+        }
+        if (_effectsOverflowed)
+        {
+            _discs.Clear();
+            _batch.Clear();
+            RenderStats.EffectQuads = quadsBefore;
+            return;
+        }
+        _effectsPrepared = true;
+    }
+
     /// <summary>A soft dark disc on the ground under each visible shadow caster.</summary>
     private void DrawShadows()
     {
+        if (_effectsPrepared)
+        {
+            // One upload for the shadows and the particles drawn after the transparent meshes.
+            if (_discs.Count == 0 || !BindEffects()) return;
+            _discs.Upload();
+            _discs.Draw(0, _preparedShadowDiscs);
+            return;
+        }
         if (_shadowCount == 0 || !BindEffects()) return;
+        BuildShadows();
+        _discs.Flush();
+    }
+
+    private void BuildShadows()
+    {
         var strength = EngineMath.Clamp01(RenderSettings.BlobShadowStrength);
         var scale = MathF.Max(RenderSettings.BlobShadowScale, 0f);
         var probe = RenderSettings.ShadowGroundProbe;
@@ -81,22 +132,47 @@ internal sealed partial class SceneRenderer
             var helper = MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
             var u = Vector3.Normalize(Vector3.Cross(normal, helper)) * radius;
             var v = Vector3.Normalize(Vector3.Cross(normal, u)) * radius;
-            _discs.AddDisc(point + normal * ShadowLift, u, v, EffectBatch.Pack(new Color(0f, 0f, 0f, strength * fade)));
+            PutDisc(point + normal * ShadowLift, u, v, EffectBatch.Pack(new Color(0f, 0f, 0f, strength * fade)));
         }
-        _discs.Flush();
     }
 
     /// <summary>
-    /// Trail ribbons facing the camera, then camera-facing particle quads, in one batch; segments and particles outside
-    /// the view or beyond the fog are left out, far ones thinned (<see cref="EffectDetail"/>).
+    /// Trail ribbons facing the camera, then camera-facing particle discs; segments and particles outside the view or
+    /// beyond the fog are left out, far ones thinned (<see cref="EffectDetail"/>).
     /// </summary>
     private void DrawTrailsAndParticles()
     {
+        if (_effectsPrepared)
+        {
+            _effectsPrepared = false;
+            var particles = _discs.Count - _preparedShadowDiscs;
+            if ((_batch.Count > 0 || particles > 0) && BindEffects())
+            {
+                _batch.Flush();
+                _discs.Draw(_preparedShadowDiscs, particles);
+            }
+            _batch.Clear();
+            _discs.Clear();
+            return;
+        }
         var trails = EffectsSystem.TrailListInternal;
         var emitters = EffectsSystem.EmitterListInternal;
         if ((trails.Count == 0 && emitters.Count == 0) || !BindEffects()) return;
-        for (var i = 0; i < trails.Count; i++) AddTrail(trails[i]);
+        BuildTrails();
         _batch.Flush();
+        BuildParticles();
+        _discs.Flush();
+    }
+
+    private void BuildTrails()
+    {
+        var trails = EffectsSystem.TrailListInternal;
+        for (var i = 0; i < trails.Count; i++) AddTrail(trails[i]);
+    }
+
+    private void BuildParticles()
+    {
+        var emitters = EffectsSystem.EmitterListInternal;
         var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
         var farSquared = _cullDistanceSquared;
@@ -121,10 +197,27 @@ internal sealed partial class SceneRenderer
                 var color = e.ColorOf(particle);
                 if (fading) color = color.WithAlpha(color.A * (1f - thinning));
                 if (color.A <= 0.004f) continue;
-                _discs.AddDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
+                PutDisc(particle.Position, right * half, up * half, EffectBatch.Pack(color));
             }
         }
-        _discs.Flush();
+    }
+
+    /// <summary>A disc into the disc batch: while preparing, only if it fits (else the prepared effects are dropped).</summary>
+    private void PutDisc(Vector3 center, Vector3 halfU, Vector3 halfV, uint color)
+    {
+        if (!_preparingEffects) _discs.AddDisc(center, halfU, halfV, color);
+        else if (!_effectsOverflowed && !_discs.TryAddDisc(center, halfU, halfV, color)) _effectsOverflowed = true;
+    }
+
+    /// <summary>
+    /// A ribbon segment a-b (its start edge, coloured <paramref name="from"/>) to c-d (its end edge, coloured
+    /// <paramref name="to"/>) into the trail batch; the coordinates run from <paramref name="sideA"/> on a and d to
+    /// <paramref name="sideB"/> on b and c. While preparing, only if it fits (else the prepared effects are dropped).
+    /// </summary>
+    private void PutQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint from, uint to, Vector2 sideA, Vector2 sideB)
+    {
+        if (!_preparingEffects) _batch.AddQuad(a, b, c, d, from, from, to, to, sideA, sideB, sideB, sideA);
+        else if (!_effectsOverflowed && !_batch.TryAddQuad(a, b, c, d, from, from, to, to, sideA, sideB, sideB, sideA)) _effectsOverflowed = true;
     }
 
     /// <summary>
@@ -156,9 +249,8 @@ internal sealed partial class SceneRenderer
             var color = EffectBatch.Pack(trail.ColorAt(age));
             if (i > 0 && SegmentInView(prevPoint, point, MathF.Max(prevSide.Length(), side.Length())))
             {
-                _batch.AddQuad(prevPoint - prevSide, prevPoint + prevSide, point + side, point - side,
-                    prevColor, prevColor, color, color,
-                    new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f));
+                PutQuad(prevPoint - prevSide, prevPoint + prevSide, point + side, point - side,
+                    prevColor, color, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
             }
             prevPoint = point;
             prevSide = side;

@@ -80,8 +80,8 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// The frame's work that draws nothing: picks the camera, walks and culls the scene, sorts what is in view and
-    /// moves the batched meshes to world space. On the first frame after a scene load it also uploads the scene's
+    /// The frame's work that draws nothing: picks the camera, walks and culls the scene, sorts what is in view,
+    /// moves the batched meshes to world space and builds the effects' vertices. On the first frame after a scene load it also uploads the scene's
     /// meshes. The window calls it before it shows the previous frame, so that a software rasteriser finishes that
     /// frame meanwhile; <see cref="Submit"/> then draws what was prepared.
     /// </summary>
@@ -100,6 +100,7 @@ internal sealed partial class SceneRenderer
         BeginLighting();
         Collect();
         PrepareBatched();
+        PrepareEffects();
         _prepared = true;
     }
 
