@@ -17,6 +17,11 @@ internal sealed class MeshProgram
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _cameraPos, _fogColor, _fog;
     private int _frameSet = -1;
 
+    // What SetMesh last sent, while the program lives (its uniforms keep their values from frame to frame).
+    private bool _hasMesh;
+    private Matrix4x4 _lastMvp, _lastModel;
+    private Color _lastColor, _lastEmission;
+
     private MeshProgram(ShaderProgram program)
     {
         _program = program;
@@ -57,14 +62,37 @@ internal sealed class MeshProgram
         Uniforms.Set(_fog, lighting.Fog);
     }
 
-    /// <summary>A mesh's matrices (the normal matrix is the inverse transpose of the model) and its material's colours.</summary>
-    public void SetMesh(in Matrix4x4 mvp, in Matrix4x4 model, in Matrix4x4 normal, Color color, Color emission)
+    /// <summary>
+    /// A mesh's matrices (the normal matrix, the inverse transpose of the model, is worked out here) and its material's
+    /// colours. Values equal to what this program was last given are not sent again: the course's meshes stand in
+    /// world space, so one draw after another has the same matrices, and every uniform that changes makes the driver
+    /// upload the program's constants once more before the next draw.
+    /// </summary>
+    public void SetMesh(in Matrix4x4 mvp, in Matrix4x4 model, Color color, Color emission)
     {
-        Uniforms.Set(_mvp, mvp);
-        Uniforms.Set(_model, model);
-        Uniforms.Set(_normal, normal);
-        Uniforms.SetRgba(_color, color);
-        Uniforms.Set(_emission, emission);
+        if (!_hasMesh || mvp != _lastMvp)
+        {
+            Uniforms.Set(_mvp, mvp);
+            _lastMvp = mvp;
+        }
+        if (!_hasMesh || model != _lastModel)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            Uniforms.Set(_model, model);
+            Uniforms.Set(_normal, Matrix4x4.Transpose(inverse));
+            _lastModel = model;
+        }
+        if (!_hasMesh || color != _lastColor)
+        {
+            Uniforms.SetRgba(_color, color);
+            _lastColor = color;
+        }
+        if (!_hasMesh || emission != _lastEmission)
+        {
+            Uniforms.Set(_emission, emission);
+            _lastEmission = emission;
+        }
+        _hasMesh = true;
     }
 }
 

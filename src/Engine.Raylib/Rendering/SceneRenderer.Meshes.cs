@@ -75,8 +75,7 @@ internal sealed partial class SceneRenderer
         if (_batchedCount == 0 || !_meshBatch.IsLoaded || _lit is null) return;
         _lit.Bind(_frameNumber, _lighting);
         Rlgl.EnableBackfaceCulling();
-        var identity = Matrix4x4.Identity;
-        _lit.SetMesh(_viewProjection, identity, identity, Color.White, Color.Black);
+        _lit.SetMesh(_viewProjection, Matrix4x4.Identity, Color.White, Color.Black);
         for (var k = _batchedPrepared; k < _batchedCount; k++)
         {
             if (AddBatched(k)) continue;
@@ -120,12 +119,9 @@ internal sealed partial class SceneRenderer
             }
 
             var model = item.Model;
-            Matrix4x4.Invert(model, out var inverse);
-            var normal = Matrix4x4.Transpose(inverse);
-            var mvp = model * _viewProjection;
             var color = material.Color;
             if (!transparent) color = color.WithAlpha(1f);
-            program.SetMesh(mvp, model, normal, color, material.Emission);
+            program.SetMesh(model * _viewProjection, model, color, material.Emission);
             gpu.Draw(model, _frustum, _cameraPosition, _cullDistanceSquared);
         }
         if (!culling) Rlgl.EnableBackfaceCulling();
