@@ -31,10 +31,13 @@ public static class RenderStats
     /// <summary>Meshes held on the GPU.</summary>
     public static int GpuMeshes { get; internal set; }
 
-    /// <summary>Main-thread milliseconds spent walking, culling and submitting the 3D scene.</summary>
+    /// <summary>Main-thread milliseconds spent preparing (walking, culling, building batches) and submitting the 3D scene.</summary>
     public static double SceneMilliseconds { get; internal set; }
 
-    /// <summary>Milliseconds spent showing the frame (waiting for the GPU, or a software rasteriser, and vsync).</summary>
+    /// <summary>
+    /// Milliseconds spent showing the last frame shown (waiting for the GPU, or a software rasteriser, and vsync); an
+    /// uncapped window shows each frame during the next one, so this is then the previous frame's.
+    /// </summary>
     public static double PresentMilliseconds { get; internal set; }
 
     /// <summary>Starts a new frame's counts.</summary>
