@@ -21,15 +21,15 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
-        var pace = new SimulationPace();
-        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
-        var useStores = line.DataDir is not null;
-        ContentResources.Root = AppSetup.ContentDir;
         // Kestrel's cold start and first answer are the longest wait of the boot, so the local services start before
         // anything else, and the race tuning is fetched from them, on workers while the stores open and the boot scene
         // is built; the boot scene's first frame waits for the services to listen.
+        ContentResources.Root = AppSetup.ContentDir;
         var services = StartServices(line, line.DataDir);
         var tuning = Task.Run(() => FetchTuning(services));
+        var pace = new SimulationPace();
+        using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
+        var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
         using var ads = SimulatedAdNetwork.Install(ServicesHost.DefaultFolder, line.Seed ?? 1);
         try
