@@ -125,6 +125,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         };
         world.DynamicTree.Filter = _treeFilter;
         JitterTuning.StartPairTableSmall(world.DynamicTree);
+        JitterTuning.ReserveWorld(world);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
         return world;
