@@ -171,14 +171,15 @@ internal sealed partial class PhysicsSystem
     private static void TryRay(ShapeRecord record, in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best) =>
         TryRay(record.Shape, record.Collider, record.IsTrigger, record.Layer, o, d, layerMask, hitTriggers, ref best);
 
-    /// <summary>One shape against the ray: its box first, then the filters, then the exact test.</summary>
+    /// <summary>One shape against the ray: the filters first (a ground probe skips every skier at once), then its box,
+    /// then the exact test.</summary>
     private static void TryRay(RigidBodyShape shape, Collider collider, bool trigger, int layer, in JVector o, in JVector d,
         int layerMask, bool hitTriggers, ref RayBest best)
     {
-        var box = shape.WorldBoundingBox;
-        if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
         if (trigger && !hitTriggers) return;
         if ((layerMask & (1 << layer)) == 0) return;
+        var box = shape.WorldBoundingBox;
+        if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
         float lambda;
         JVector normal;
         if (shape is TriangleShape triangle)
