@@ -124,6 +124,11 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
+        // Jitter2 reinserts a few random leaves of its tree in every step to keep it balanced; a course's thousands of
+        // static shapes are inserted once and never move, and only the skiers' dozen leaves are reinserted as they go,
+        // so that work bought nothing (about a quarter of the broad phase). Which pairs reach the narrow phase depends
+        // only on the shapes' own boxes, never on the tree's layout, so a race runs the same without it.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         JitterTuning.StartPairTableSmall(world.DynamicTree);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
