@@ -72,9 +72,14 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
         if (roundData.MotionType != MotionType.Dynamic && meshData.MotionType != MotionType.Dynamic) return true;
 
         triangle.GetWorldVertices(out var ja, out var jb, out var jc);
-        var distanceSquared = Geometry.ClosestSegmentTriangle(p, q, JitterConvert.ToV(ja), JitterConvert.ToV(jb), JitterConvert.ToV(jc),
-            out var onCore, out var onTriangle);
-        if (distanceSquared >= radius * radius) return true; // apart: no contact
+        var a = JitterConvert.ToV(ja);
+        var b = JitterConvert.ToV(jb);
+        var c = JitterConvert.ToV(jc);
+        // Apart: no contact. Most pairs are the road triangles beside the one a skier stands on, settled by a cheap
+        // separating-axis check before the exact closest points.
+        if (Geometry.SurelyFartherThan(p, q, a, b, c, radius)) return true;
+        var distanceSquared = Geometry.ClosestSegmentTriangle(p, q, a, b, c, out var onCore, out var onTriangle);
+        if (distanceSquared >= radius * radius) return true;
         var distance = MathF.Sqrt(distanceSquared);
         if (distance < DeepDistance) return false; // deep: the general test finds the way out
         Settled++;
