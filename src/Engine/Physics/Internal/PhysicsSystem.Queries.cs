@@ -182,7 +182,7 @@ internal sealed partial class PhysicsSystem
         if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
         float lambda;
         JVector normal;
-        if (shape is TriangleShape triangle)
+        if (ShapeCasts.Triangle(shape) is { } triangle)
         {
             if (!RayTriangle(triangle, o, d, out lambda, out normal)) return;
         }
@@ -200,7 +200,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private bool Describe(RigidBodyShape shape, out Collider collider, out bool trigger, out int layer)
     {
-        if (shape.RigidBody?.Tag is Collider owner)
+        if (StaticOwner(shape.RigidBody?.Tag) is { } owner)
         {
             collider = owner;
             trigger = owner.StaticTrigger;

@@ -148,32 +148,38 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// </remarks>
     private bool PairAllowed(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (ShapeCasts.Shape(a) is not { } sa || ShapeCasts.Shape(b) is not { } sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
+        // Rigidbody is sealed, so testing for it first is a plain compare; a static body's tag is its collider.
         var staticA = false;
-        switch (ba?.Tag)
+        var tagA = ba?.Tag;
+        if (tagA is Rigidbody ra)
         {
-            case Collider ca:
-                if (ca.StaticTrigger) return false;
-                staticA = true;
-                break;
-            case Rigidbody ra:
-                if (ra.HasTriggerShapes && IsTriggerShape(sa)) return false;
-                break;
-            default:
-                return true;
+            if (ra.HasTriggerShapes && IsTriggerShape(sa)) return false;
         }
-        switch (bb?.Tag)
+        else if (StaticOwner(tagA) is { } ca)
         {
-            case Collider cb:
-                return !cb.StaticTrigger && !staticA;
-            case Rigidbody rb:
-                return !(rb.HasTriggerShapes && IsTriggerShape(sb));
-            default:
-                return true;
+            if (ca.StaticTrigger) return false;
+            staticA = true;
         }
+        else return true;
+        var tagB = bb?.Tag;
+        if (tagB is Rigidbody rb) return !(rb.HasTriggerShapes && IsTriggerShape(sb));
+        if (StaticOwner(tagB) is { } cb) return !cb.StaticTrigger && !staticA;
+        return true;
+    }
+
+    /// <summary>A static body's collider (its tag), tested by exact type first for the common kinds.</summary>
+    private static Collider? StaticOwner(object? tag)
+    {
+        if (tag is null) return null;
+        var type = tag.GetType();
+        if (type == typeof(MeshCollider) || type == typeof(BoxCollider) || type == typeof(SphereCollider)
+            || type == typeof(CapsuleCollider) || type == typeof(ConvexCollider))
+            return System.Runtime.CompilerServices.Unsafe.As<Collider>(tag);
+        return tag as Collider;
     }
 
     private bool IsTriggerShape(RigidBodyShape shape) => _shapes.TryGetValue(shape.ShapeId, out var record) && record.IsTrigger;
