@@ -174,11 +174,9 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>A static body's collider (its tag), tested by exact type first for the common kinds.</summary>
     private static Collider? StaticOwner(object? tag)
     {
-        if (tag is null) return null;
-        var type = tag.GetType();
-        if (type == typeof(MeshCollider) || type == typeof(BoxCollider) || type == typeof(SphereCollider)
-            || type == typeof(CapsuleCollider) || type == typeof(ConvexCollider))
-            return System.Runtime.CompilerServices.Unsafe.As<Collider>(tag);
+        // The common kinds are sealed, so each test is a plain compare.
+        if (tag is MeshCollider mesh) return mesh;
+        if (tag is BoxCollider box) return box;
         return tag as Collider;
     }
 

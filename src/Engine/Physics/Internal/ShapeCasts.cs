@@ -17,9 +17,9 @@ internal static class ShapeCasts
     public static TriangleShape? Triangle(object? proxy)
     {
         if (proxy is null) return null;
-        var type = proxy.GetType();
-        if (type == typeof(TriangleShape)) return Unsafe.As<TriangleShape>(proxy);
-        if (type == typeof(CapsuleShape) || type == typeof(TransformedShape) || type == typeof(SphereShape) || type == typeof(BoxShape))
+        if (proxy.GetType() == typeof(TriangleShape)) return Unsafe.As<TriangleShape>(proxy);
+        if (proxy.GetType() == typeof(CapsuleShape) || proxy.GetType() == typeof(TransformedShape)
+            || proxy.GetType() == typeof(SphereShape) || proxy.GetType() == typeof(BoxShape))
             return null;
         return proxy as TriangleShape;
     }
@@ -29,9 +29,9 @@ internal static class ShapeCasts
     public static RigidBodyShape? Shape(object? proxy)
     {
         if (proxy is null) return null;
-        var type = proxy.GetType();
-        if (type == typeof(TriangleShape) || type == typeof(CapsuleShape) || type == typeof(TransformedShape)
-            || type == typeof(SphereShape) || type == typeof(BoxShape))
+        if (proxy.GetType() == typeof(TriangleShape) || proxy.GetType() == typeof(CapsuleShape)
+            || proxy.GetType() == typeof(TransformedShape) || proxy.GetType() == typeof(SphereShape)
+            || proxy.GetType() == typeof(BoxShape))
             return Unsafe.As<RigidBodyShape>(proxy);
         return proxy as RigidBodyShape;
     }
@@ -40,9 +40,9 @@ internal static class ShapeCasts
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TransformedShape? Placed(RigidBodyShape shape)
     {
-        var type = shape.GetType();
-        if (type == typeof(TransformedShape)) return Unsafe.As<TransformedShape>(shape);
-        if (type == typeof(TriangleShape) || type == typeof(CapsuleShape) || type == typeof(SphereShape) || type == typeof(BoxShape))
+        if (shape.GetType() == typeof(TransformedShape)) return Unsafe.As<TransformedShape>(shape);
+        if (shape.GetType() == typeof(TriangleShape) || shape.GetType() == typeof(CapsuleShape)
+            || shape.GetType() == typeof(SphereShape) || shape.GetType() == typeof(BoxShape))
             return null;
         return shape as TransformedShape;
     }
