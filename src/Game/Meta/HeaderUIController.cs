@@ -79,13 +79,27 @@ public class HeaderUIController : Behaviour
     /// <summary>Bound to the profile button: opens the social feed.</summary>
     public void OpenFeed() => feedScreen?.OpenFeed();
 
+    /// <summary>Counts that changed while the header was hidden; shown again when it comes back.</summary>
+    private bool _followersStale, _likesStale;
+
+    protected override void OnEnable()
+    {
+        if (_followersStale) RefreshFollowers();
+        if (_likesStale) RefreshLikes();
+    }
+
+    // The follower count grows every few seconds, in races too: a hidden header formats it when it is shown again.
     private void RefreshFollowers()
     {
+        _followersStale = !IsActiveAndEnabled;
+        if (_followersStale) return;
         if (FollowerCountText is not null && Insta.Instance is { } insta) FollowerCountText.Text = insta.getFollowerCountText();
     }
 
     private void RefreshLikes()
     {
+        _likesStale = !IsActiveAndEnabled;
+        if (_likesStale) return;
         if (LikeCountText is not null && Insta.Instance is { } insta) LikeCountText.Text = insta.getLikeCountText();
     }
 }

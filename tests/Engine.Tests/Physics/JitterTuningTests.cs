@@ -32,6 +32,43 @@ public sealed class JitterTuningTests
     }
 
     [Fact]
+    public void A_new_world_gets_its_pools_and_contact_stores_filled()
+    {
+        // A later Jitter2 that lays its world out otherwise fails here instead of allocating quietly in races.
+        using var world = new Jitter2.World();
+        Assert.True(JitterTuning.ReserveWorld(world));
+    }
+
+    [Fact]
+    public void First_meetings_in_a_new_world_allocate_nothing()
+    {
+        // Bodies landing on a mesh slope, sliding into trees and into each other: every contact, island and swept
+        // query is new to the world. The first run warms what lives per thread or per process (compiled code, the
+        // narrow phase's scratch); the second, in a new world, must not allocate in any of its steps.
+        for (var run = 0; run < 2; run++)
+        {
+            var scene = new PhysicsScene();
+            PhysicsScene.Mesh("Slope", PhysicsScene.SlopeMesh(8, 40, 2f, 12f), friction: 0.05f);
+            for (var i = 0; i < 12; i++) PhysicsScene.Box("Tree", new Vector3(-6 + i, -4f - i, 20 + i * 3), new Vector3(0.5f, 8, 0.5f));
+            for (var i = 0; i < 13; i++)
+            {
+                var go = i % 2 == 0
+                    ? PhysicsScene.Box($"Box{i}", new Vector3(-6 + i * 0.9f, 2f + i * 0.3f, 3), new Vector3(0.8f, 0.8f, 0.8f), body: true)
+                    : PhysicsScene.Sphere($"Ball{i}", new Vector3(-6 + i * 0.9f, 2f + i * 0.3f, 3), 0.4f, body: true);
+                var rb = go.GetComponent<Rigidbody>()!;
+                rb.Velocity = new Vector3((i % 3 - 1) * 1.5f, 0, 6f + i * 0.5f);
+            }
+            scene.Run(1); // builds the bodies and shapes
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var step = 0; step < 250; step++) PhysicsSystem.Instance.FixedStep(PhysicsScene.Step);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            if (run == 1) Assert.Equal(0, allocated);
+        }
+    }
+
+    [Fact]
     public void A_crowd_that_outgrows_the_small_table_still_rests_on_the_floor()
     {
         // 24 × 24 boxes side by side on a floor of 576 small tiles: far more tracked pairs than the small table holds.

@@ -62,6 +62,25 @@ public sealed class HeaderUIControllerTests
     }
 
     [Fact]
+    public void A_hidden_header_shows_the_counts_of_the_moment_it_comes_back()
+    {
+        var run = new MetaRun();
+        var header = run.Header;
+        run.Insta.followerCount = 900;
+        Assert.Equal("900", header.FollowerCountText!.Text);
+
+        header.GameObject.SetActive(false); // hidden behind a race
+        run.Insta.followerCount = 905;
+        run.Insta.LikeCount = 1500;
+        Assert.Equal("900", header.FollowerCountText.Text);
+
+        header.GameObject.SetActive(true);
+        Assert.Equal(("905", "1.50K"), (header.FollowerCountText.Text, header.LikeCountText!.Text));
+        run.Insta.followerCount = 2000; // shown: changes show at once again
+        Assert.Equal("2.00K", header.FollowerCountText.Text);
+    }
+
+    [Fact]
     public void The_profile_picture_opens_the_publisher_page_from_the_settings()
     {
         var opened = new List<string>();

@@ -215,6 +215,9 @@ internal sealed partial class PhysicsSystem
             body.AddShape(record.Shape, MassInertiaUpdateMode.Preserve);
         }
         _shapeScratch.Clear();
+        // A mesh (the road) is touched by several skiers on several of its triangles at once.
+        if (c.Records.Count > JitterTuning.ReservedContacts)
+            JitterTuning.ReserveContacts(body, Math.Min(JitterTuning.MeshContacts, c.Records.Count));
         _staticWatch.Invalidate();
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;

@@ -130,6 +130,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         // only on the shapes' own boxes, never on the tree's layout, so a race runs the same without it.
         world.DynamicTree.EnableAutomaticOptimization = false;
         JitterTuning.StartPairTableSmall(world.DynamicTree);
+        JitterTuning.ReserveWorld(world);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
         return world;
