@@ -55,12 +55,18 @@ internal sealed partial class PhysicsSystem
         return true;
     }
 
+    /// <summary>Shapes on simulated bodies (counted up to just past <see cref="MaxShapesChecked"/>), counted again
+    /// after a sync changed the world.</summary>
     private int SimulatedShapeCount()
     {
+        if (_simulatedShapes >= 0) return _simulatedShapes;
         var n = 0;
         for (var i = 0; i < _bodies.Count && n <= MaxShapesChecked; i++) n += _bodies[i].Records.Count;
-        return n;
+        return _simulatedShapes = n;
     }
+
+    /// <summary>The last count of <see cref="SimulatedShapeCount"/>; -1 until counted since the last change.</summary>
+    private int _simulatedShapes = -1;
 
     private void RayThroughGrid(in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
     {

@@ -200,6 +200,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _triggersStale = true;
         _grid.Invalidate();
         _bodies.Clear();
+        _simulatedShapes = -1;
         _statics.Clear();
         _constantForces.Clear();
         _dirtyColliders.Clear();
