@@ -32,7 +32,21 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "";
 
     /// <summary>Layer index 0..31; see <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanges++;
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Counts changes of any object's layer (the physics keeps the layers of its bodies until one changes).</summary>
+    internal static int LayerChanges;
 
     /// <summary>The scene that holds this object (its root's scene).</summary>
     public Scene? Scene { get; internal set; }

@@ -68,14 +68,40 @@ internal sealed partial class PhysicsSystem
     /// <summary>The last count of <see cref="SimulatedShapeCount"/>; -1 until counted since the last change.</summary>
     private int _simulatedShapes = -1;
 
+    /// <summary>The layers of the simulated bodies' shapes, as a mask, while <see cref="_simulatedLayersAt"/> matches.</summary>
+    private int _simulatedLayers;
+
+    /// <summary><see cref="GameObject.LayerChanges"/> when <see cref="_simulatedLayers"/> was worked out; null after a
+    /// sync changed the world.</summary>
+    private int? _simulatedLayersAt;
+
+    /// <summary>A mask of every layer a simulated body's shape is on: a ray whose mask leaves them all out (a ground
+    /// probe leaves out the skiers) need not look at the bodies one by one.</summary>
+    private int SimulatedLayers()
+    {
+        if (_simulatedLayersAt == GameObject.LayerChanges) return _simulatedLayers;
+        var mask = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var records = _bodies[i].Records;
+            for (var r = 0; r < records.Count; r++) mask |= 1 << records[r].Layer;
+        }
+        _simulatedLayers = mask;
+        _simulatedLayersAt = GameObject.LayerChanges;
+        return mask;
+    }
+
     private void RayThroughGrid(in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
     {
         _grid.Ensure(_statics);
         var stamp = _grid.BeginQuery();
-        for (var i = 0; i < _bodies.Count; i++)
+        if ((layerMask & SimulatedLayers()) != 0)
         {
-            var records = _bodies[i].Records;
-            for (var r = 0; r < records.Count; r++) TryRay(records[r], o, d, layerMask, hitTriggers, ref best);
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var records = _bodies[i].Records;
+                for (var r = 0; r < records.Count; r++) TryRay(records[r], o, d, layerMask, hitTriggers, ref best);
+            }
         }
         for (var i = 0; i < _grid.LooseCount; i++)
         {

@@ -45,6 +45,7 @@ internal sealed partial class PhysicsSystem
         if (!_dirty || _stepping) return;
         _dirty = false;
         _simulatedShapes = -1;
+        _simulatedLayersAt = null;
         if (_dirtyColliders.Count >= _statics.Count && _statics.Count + _bodies.Count >= WholesaleLeave && AllLeaving())
             StartOverEmpty();
 

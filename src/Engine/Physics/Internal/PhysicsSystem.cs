@@ -201,6 +201,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _grid.Invalidate();
         _bodies.Clear();
         _simulatedShapes = -1;
+        _simulatedLayersAt = null;
         _statics.Clear();
         _constantForces.Clear();
         _dirtyColliders.Clear();
