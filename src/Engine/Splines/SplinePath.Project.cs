@@ -45,6 +45,40 @@ public sealed partial class SplinePath
         return Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to);
     }
 
+    /// <summary>
+    /// <see cref="Project(Vector3, int, double, double)"/>, and the road sample at the fraction found in
+    /// <paramref name="sample"/>: the very numbers <c>Evaluate(Project(...))</c> gives, from the curve frame the
+    /// projection ended on instead of locating it again.
+    /// </summary>
+    /// <remarks>Allocation-free and thread-safe; what a skier following the road asks every frame.</remarks>
+    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0)
+    {
+        from = ClampPercent(from);
+        to = to < 1.0 ? ClampPercent(to) : 1.0;
+        if (from > to) (from, to) = (to, from);
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || from == to)
+        {
+            Evaluate(from, out sample);
+            return from;
+        }
+        var coarse = SearchTable(point, from, to);
+        var percent = Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to, out var segment, out var u);
+        var clamped = ClampPercent(percent);
+        if (BitConverter.DoubleToInt64Bits(clamped) != BitConverter.DoubleToInt64Bits(percent))
+        {
+            Evaluate(clamped, out sample);
+            return percent;
+        }
+        ref readonly var cubic = ref _segments[segment];
+        var position = cubic.Position(u);
+        var direction = TangentAt(cubic, u, percent);
+        var right = RightOf(direction);
+        var up = Vector3.Cross(direction, right);
+        var width = _widths.Length == 0 ? 0f : _widths[segment] + (_widths[segment + 1] - _widths[segment]) * u;
+        sample = new SplineSample(position, direction, right, up, width, percent);
+        return percent;
+    }
+
     /// <summary>Closest point of the table polyline within [from, to], as a fraction.</summary>
     [SkipLocalsInit]
     private double SearchTable(Vector3 point, double from, double to)
@@ -129,10 +163,15 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Newton steps on the squared distance to the smooth curve, starting at the table's answer.</summary>
-    private double Refine(Vector3 point, double percent, int steps, double from, double to)
+    private double Refine(Vector3 point, double percent, int steps, double from, double to) =>
+        Refine(point, percent, steps, from, to, out _, out _);
+
+    /// <inheritdoc cref="Refine(Vector3, double, int, double, double)"/>
+    /// <remarks>Also gives the segment and local parameter of the fraction it returns (as <see cref="Locate"/> finds them).</remarks>
+    private double Refine(Vector3 point, double percent, int steps, double from, double to, out int segment, out float u)
     {
         var maxStep = 2.0 * _sampleStep;
-        CurveFrame(percent, out var position, out var velocity, out var acceleration);
+        CurveFrame(percent, out var position, out var velocity, out var acceleration, out segment, out u);
         var offset = point - position;
         var distanceSquared = offset.LengthSquared();
         for (var i = 0; i < steps; i++)
@@ -148,7 +187,7 @@ public sealed partial class SplinePath
             var move = Math.Clamp(slope / bend, -maxStep, maxStep);
             var next = Math.Clamp(percent + move / _arcLength, from, to);
             if (next == percent) break;
-            CurveFrame(next, out var nextPosition, out var nextVelocity, out var nextAcceleration);
+            CurveFrame(next, out var nextPosition, out var nextVelocity, out var nextAcceleration, out var nextSegment, out var nextU);
             var nextOffset = point - nextPosition;
             var nextDistanceSquared = nextOffset.LengthSquared();
             // Keep the step if it got closer or flattened the slope. Float positions far from the origin make the
@@ -156,6 +195,8 @@ public sealed partial class SplinePath
             if (nextDistanceSquared > distanceSquared &&
                 MathF.Abs(Vector3.Dot(nextOffset, Vector3.Normalize(nextVelocity))) >= MathF.Abs((float)slope)) break;
             percent = next;
+            segment = nextSegment;
+            u = nextU;
             offset = nextOffset;
             distanceSquared = nextDistanceSquared;
             velocity = nextVelocity;
@@ -165,9 +206,10 @@ public sealed partial class SplinePath
         return percent;
     }
 
-    private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration)
+    private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration,
+        out int segment, out float u)
     {
-        Locate(percent, out var segment, out var u);
+        Locate(percent, out segment, out u);
         ref readonly var cubic = ref _segments[segment];
         position = cubic.Position(u);
         velocity = cubic.Velocity(u);
