@@ -13,6 +13,9 @@ public sealed partial class SplinePath
     private readonly SearchNode[] _nodes;
     private readonly int _leafBase;
 
+    /// <summary>Per table segment: its midpoint and (a hair more than) half its length, a ball holding the whole segment.</summary>
+    private readonly Vector4[] _segmentReach;
+
     /// <summary>Bounding box of a run of table samples and its segment range [First, End).</summary>
     private struct SearchNode
     {
@@ -102,6 +105,11 @@ public sealed partial class SplinePath
         var bestK = kFrom;
         var bestT = tFromFirst;
         var positions = _samplePosition;
+        var reach = _segmentReach;
+        // A segment whose ball lies wholly beyond the best distance so far, by a margin far above the rounding of
+        // coordinates this far out, could not have been taken by the exact test below: it is passed over.
+        var slack = 1e-4f + 1e-6f * (MathF.Abs(point.X) + MathF.Abs(point.Y) + MathF.Abs(point.Z));
+        var far = float.PositiveInfinity;
         while (depth > 0)
         {
             depth--;
@@ -113,6 +121,10 @@ public sealed partial class SplinePath
                 var end = Math.Min(nodes[node].End, kTo + 1);
                 for (var k = first; k < end; k++)
                 {
+                    var ball = reach[k];
+                    var fromCentre = new Vector3(ball.X, ball.Y, ball.Z) - point;
+                    var beyond = far + ball.W;
+                    if (Vector3.Dot(fromCentre, fromCentre) > beyond * beyond) continue;
                     var a = positions[k];
                     var ab = positions[k + 1] - a;
                     var ap = point - a;
@@ -128,6 +140,7 @@ public sealed partial class SplinePath
                         best = distanceSquared;
                         bestK = k;
                         bestT = t;
+                        far = MathF.Sqrt(best) * 1.0001f + slack;
                     }
                 }
                 continue;
@@ -214,6 +227,23 @@ public sealed partial class SplinePath
         position = cubic.Position(u);
         velocity = cubic.Velocity(u);
         acceleration = cubic.Acceleration(u);
+    }
+
+    private Vector4[] BuildSegmentReach()
+    {
+        var positions = _samplePosition;
+        var reach = new Vector4[Math.Max(0, positions.Length - 1)];
+        for (var k = 0; k < reach.Length; k++)
+        {
+            var a = positions[k];
+            var b = positions[k + 1];
+            var centre = 0.5f * (a + b);
+            // Half the length, widened past any rounding of the centre (which grows with the coordinates).
+            var half = 0.5f * Vector3.Distance(a, b) * 1.0001f + 1e-4f
+                       + 1e-6f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z));
+            reach[k] = new Vector4(centre, half);
+        }
+        return reach;
     }
 
     private SearchNode[] BuildSearchTree(out int leafBase)
