@@ -21,20 +21,20 @@ internal static class SimulateCommand
 {
     public static int Run(CommandLine line)
     {
+        // Kestrel's cold start and first answer are the longest wait of the boot, so the local services start before
+        // anything else, and the race tuning is fetched from them, on workers while the stores open and the boot scene
+        // is built; the boot scene's first frame waits for the services to listen.
+        ContentResources.Root = AppSetup.ContentDir;
+        var services = StartServices(line, line.DataDir);
+        var tuning = Task.Run(() => FetchTuning(services));
         var pace = new SimulationPace();
         using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
-        if (!useStores) ContentResources.Root = AppSetup.ContentDir;
         using var ads = SimulatedAdNetwork.Install(ServicesHost.DefaultFolder, line.Seed ?? 1);
-        RunServices? services = null;
         try
         {
-            // The local services start, and the race tuning is fetched from them, on workers while the boot scene is
-            // built; the boot scene's first frame waits for the services to listen.
-            services = StartServices(line, dataDir);
             var servicesUrl = services?.Url;
-            var tuning = Task.Run(() => FetchTuning(services));
             Wire(line, dataDir, servicesUrl);
             var consent = ConsentSetup.ForSimulation(line, servicesUrl, dataDir);
             var report = RaceSimulator.Run(new SimulationOptions
@@ -107,13 +107,19 @@ internal static class SimulateCommand
     /// <param name="Local">Started by this run (rather than given with --services-url).</param>
     private sealed record RunServices(string Url, Task<string?> Ready, bool Local);
 
-    /// <summary>The tuning the services hold for the boot scene's keys; none (the defaults apply) offline or on failure.</summary>
+    /// <summary>
+    /// The tuning the services hold for the boot scene's keys; none (the defaults apply) offline or on failure. The
+    /// request goes out at once: local services take the connection on their socket while Kestrel still starts.
+    /// </summary>
     private static IReadOnlyList<KeyValuePair<string, string>> FetchTuning(RunServices? services)
     {
         var values = new List<KeyValuePair<string, string>>();
-        if (services is null || WaitFor(services.Ready) is not { } url) return values;
+        if (services is null) return values;
+        var url = services.Url;
         var client = new DesktopRemoteConfig(new DesktopRemoteConfigOptions { ServicesUrl = url });
-        if (!FetchEnds(client) || client.Info.LastFetchStatus != LastFetchStatus.Success)
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        if (WaitFor(services.Ready) is null) return values;
+        if (!FetchEnds(fetch) || client.Info.LastFetchStatus != LastFetchStatus.Success)
         {
             EngineLog.Info($"Simulation: no race tuning from {url}; the defaults apply.");
             return values;
@@ -128,11 +134,11 @@ internal static class SimulateCommand
     }
 
     /// <summary>Whether the fetch ended within 15 s; a fetch that failed in a way nobody foresaw counts as not ended.</summary>
-    private static bool FetchEnds(DesktopRemoteConfig client)
+    private static bool FetchEnds(Task fetch)
     {
         try
         {
-            return client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(15));
+            return fetch.Wait(TimeSpan.FromSeconds(15));
         }
         catch (AggregateException ex)
         {

@@ -120,16 +120,22 @@ public sealed partial class LevelGeometry
         if (prepared is not null)
         {
             // A course being prepared in the background is waited for rather than built a second time.
+            LevelGeometry ready;
             try
             {
-                var ready = prepared.GetAwaiter().GetResult();
-                lock (Gate) KeepDrawn(ready);
-                return ready;
+                ready = prepared.GetAwaiter().GetResult();
             }
             finally
             {
                 lock (Gate) Preparing.Remove(data);
             }
+            if (ready.HasMeshes)
+            {
+                lock (Gate) KeepDrawn(ready);
+                return ready;
+            }
+            UndrawnCache.AddOrUpdate(data, ready);
+            if (!meshes) return ready;
         }
         if (!meshes) return UndrawnCache.GetValue(data, static d => new LevelGeometry(d, meshes: false));
         var built = new LevelGeometry(data, meshes: true);
@@ -138,16 +144,19 @@ public sealed partial class LevelGeometry
     }
 
     /// <summary>
-    /// Starts building a course's geometry, with its meshes, on a worker thread, so that its first copy finds it ready
-    /// (the game prepares the first race's course while its window opens). <see cref="For"/> waits for a build under way;
-    /// a course that cannot be built fails there as it would have anyway. Any thread; a second call does nothing.
+    /// Starts building a course's geometry, with its meshes unless <paramref name="meshes"/> is false, on a worker
+    /// thread, so that its first copy finds it ready (the game prepares the first race's course while its window opens,
+    /// a simulation while its boot scene runs). <see cref="For"/> waits for a build under way, and builds the meshes
+    /// itself when it wants them and the prepared course has none; a course that cannot be built fails there as it
+    /// would have anyway. Any thread; a second call, or one for a course already built, does nothing.
     /// </summary>
-    public static void Prepare(LevelData data)
+    public static void Prepare(LevelData data, bool meshes = true)
     {
         lock (Gate)
         {
             if (FindDrawn(data) is not null || Preparing.ContainsKey(data)) return;
-            Preparing.Add(data, Task.Run(() => new LevelGeometry(data, meshes: true)));
+            if (!meshes && UndrawnCache.TryGetValue(data, out _)) return;
+            Preparing.Add(data, Task.Run(() => new LevelGeometry(data, meshes)));
         }
     }
 

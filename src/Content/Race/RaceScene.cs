@@ -57,21 +57,22 @@ public static class RaceScene
     }
 
     /// <summary>
-    /// Starts reading the course files and building the next race's course on a worker thread (see
-    /// <see cref="LevelGeometry.Prepare"/>), so that the race scene finds them ready: the game calls it once the stores
-    /// are open and before its window opens. Only the stored level is read here, on the calling (main) thread. Does
-    /// nothing when nothing is drawn. The work is only a head start: should it fail, the race scene does it again.
+    /// Starts reading the race configuration and course files and building the next race's course on a worker thread
+    /// (see <see cref="LevelGeometry.Prepare"/>; without its drawn meshes when nothing is drawn), so that the race scene
+    /// finds them ready: the game calls it once the stores are open and before its window opens, a simulation before
+    /// its boot scene. Only the stored level and <see cref="Application.VisualsSimulated"/> are read here, on the
+    /// calling (main) thread. The work is only a head start: should it fail, the race scene does it again.
     /// </summary>
     public static Task PrepareNextCourse()
     {
-        if (!Application.VisualsSimulated) return Task.CompletedTask;
         var level = GameSettings.LevelForNextRace;
+        var meshes = Application.VisualsSimulated;
         return Task.Run(() =>
         {
             try
             {
                 var levels = GameConfigLoader.LoadedLevels;
-                if (levels.Count > 0) LevelGeometry.Prepare(levels[GameController.TemplateIndexFor(level, levels.Count)]);
+                if (levels.Count > 0) LevelGeometry.Prepare(levels[GameController.TemplateIndexFor(level, levels.Count)], meshes);
             }
             catch (Exception ex)
             {

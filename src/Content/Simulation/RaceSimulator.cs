@@ -33,6 +33,7 @@ public static partial class RaceSimulator
         Application.VisualsSimulated = o.SimulateVisuals;
         if (o.FreshProfile) Preferences.UseInMemory();
         SceneManager.SetBuildList(o.BuildList ?? DefaultBuildList());
+        if (o.BuildList is null) _ = RaceScene.PrepareNextCourse(); // the configuration and first course, on a worker during the boot scene
         var loads = 0;
         void OnLoaded(Scene scene)
         {

@@ -53,7 +53,7 @@ public static partial class ZelqGDPR
         else ZelqGDPRUtils.SetGDPRApplicable(true);
 
         ZelqLog.D(LogTag, "OnGetuserConsent responded.");
-        ZelqLog.D(LogTag, Json.ToJson(result));
+        if (ZelqLog.WritesDebug) ZelqLog.D(LogTag, Json.ToJson(result)); // the answer is written out only for a line that shows
         ZelqLog.D(LogTag, string.Format("Is GDPR Applicable: {0}", _isGdprApplicable));
 
         if (!_isGdprApplicable)

@@ -49,6 +49,9 @@ public static class ZelqLog
 
     public static ZelqLogLevel GetLogLevel() => _logLevel;
 
+    /// <summary>Whether <see cref="D{T}"/> lines are written at the current level: callers skip building a costly message otherwise.</summary>
+    public static bool WritesDebug => _effective >= ZelqLogLevel.Debug;
+
     /// <summary>
     /// A debug line, written at level <see cref="ZelqLogLevel.Debug"/>. It goes to the engine log as a debug line, so
     /// the engine's level filters it too: identifiers and keys in these lines never reach an info-level log.

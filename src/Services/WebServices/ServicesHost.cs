@@ -52,74 +52,92 @@ public static class ServicesHost
     /// restarts there. Null after one error line when the server cannot bind. A missing services folder is not an
     /// error: its files answer empty values. Blocks while Kestrel starts (about 0.2 s cold).
     /// </summary>
-    public static string? Start(string servicesDir, string? dataDir = null) => StartOn(servicesDir, dataDir, port: 0);
+    public static string? Start(string servicesDir, string? dataDir = null) => StartOn(servicesDir, dataDir, listener: null);
 
     /// <summary>
-    /// Starts the services on a worker thread so the caller does not wait for Kestrel: a free loopback port is chosen
-    /// at once, so the address is known before the server listens; <see cref="ServicesStart.Ready"/> ends with the
-    /// address once it does (null when the start failed, after one error line).
+    /// Starts the services on a worker thread so the caller does not wait for Kestrel: a loopback socket is bound and
+    /// listening at once, so the address is known, and clients may connect, before the server serves (the kernel holds
+    /// their connections until it does, and nothing else can take the port meanwhile); <see cref="ServicesStart.Ready"/>
+    /// ends with the address once the server serves (null when the start failed, after one error line; the socket is
+    /// then closed, so a client that connected fails).
     /// </summary>
     public static ServicesStart StartInBackground(string servicesDir, string? dataDir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(servicesDir);
-        int port;
+        Socket listener;
         try
         {
-            port = FreeLoopbackPort();
+            listener = ListeningLoopbackSocket();
         }
         catch (SocketException ex)
         {
             EngineLog.Error($"Services: no free port on 127.0.0.1: {ex.Message.ReplaceLineEndings(" ")}");
             return new ServicesStart(null, Task.FromResult<string?>(null));
         }
+        int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
         string url = new UriBuilder(Uri.UriSchemeHttp, IPAddress.Loopback.ToString(), port).Uri.GetLeftPart(UriPartial.Authority);
-        return new ServicesStart(url, Task.Run(() => StartOn(servicesDir, dataDir, port)));
+        return new ServicesStart(url, Task.Run(() => StartOn(servicesDir, dataDir, listener)));
     }
 
-    private static string? StartOn(string servicesDir, string? dataDir, int port)
+    /// <param name="listener">A bound, listening loopback socket for the server to take over, or null for a free port of its own.</param>
+    private static string? StartOn(string servicesDir, string? dataDir, Socket? listener)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(servicesDir);
-        var folder = new ServiceFolder(servicesDir);
-        string? data = string.IsNullOrWhiteSpace(dataDir) ? null : Path.GetFullPath(dataDir);
-        lock (Gate)
-        {
-            if (_server is not null)
-            {
-                if (_folder == folder.Root && _dataDir == data && (port == 0 || port == _server.Port)) return _server.BaseUrl;
-                StopLocked();
-            }
-            if (!Directory.Exists(folder.Root)) EngineLog.Warning($"Services: folder {folder.Root} does not exist; every file answers its empty value.");
-            var server = new WebServicesServer(CreateRouter(folder, data), IPAddress.Loopback, port);
-            long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            try
-            {
-                server.Start();
-            }
-            catch (Exception ex) when (ex is IOException or SocketException)
-            {
-                server.Dispose();
-                EngineLog.Error($"Services: could not listen on 127.0.0.1: {ex.Message.ReplaceLineEndings(" ")}");
-                return null;
-            }
-            _server = server;
-            _folder = folder.Root;
-            _dataDir = data;
-            EngineLog.Info($"Services: listening on {server.BaseUrl} (files from {folder.Root}) after {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
-            return server.BaseUrl;
-        }
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
         try
         {
-            return ((IPEndPoint)probe.LocalEndpoint).Port;
+            ArgumentException.ThrowIfNullOrWhiteSpace(servicesDir);
+            var folder = new ServiceFolder(servicesDir);
+            string? data = string.IsNullOrWhiteSpace(dataDir) ? null : Path.GetFullPath(dataDir);
+            lock (Gate) return StartLocked(folder, data, ref listener);
         }
         finally
         {
-            probe.Stop();
+            listener?.Dispose(); // no server took it over
+        }
+    }
+
+    private static string? StartLocked(ServiceFolder folder, string? data, ref Socket? listener)
+    {
+        int port = listener is null ? 0 : ((IPEndPoint)listener.LocalEndPoint!).Port;
+        if (_server is not null)
+        {
+            if (_folder == folder.Root && _dataDir == data && (port == 0 || port == _server.Port)) return _server.BaseUrl;
+            StopLocked();
+        }
+        if (!Directory.Exists(folder.Root)) EngineLog.Warning($"Services: folder {folder.Root} does not exist; every file answers its empty value.");
+        var server = new WebServicesServer(CreateRouter(folder, data), IPAddress.Loopback, port, listenSocket: listener);
+        listener = null; // the server's now: closed with it
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            server.Start();
+        }
+        catch (Exception ex) when (ex is IOException or SocketException)
+        {
+            server.Dispose();
+            EngineLog.Error($"Services: could not listen on 127.0.0.1: {ex.Message.ReplaceLineEndings(" ")}");
+            return null;
+        }
+        _server = server;
+        _folder = folder.Root;
+        _dataDir = data;
+        EngineLog.Info($"Services: listening on {server.BaseUrl} (files from {folder.Root}) after {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        return server.BaseUrl;
+    }
+
+    /// <summary>A TCP socket bound to a free port of 127.0.0.1, listening.</summary>
+    private static Socket ListeningLoopbackSocket()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen();
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
         }
     }
 

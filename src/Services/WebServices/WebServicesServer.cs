@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -24,6 +25,7 @@ public sealed partial class WebServicesServer : IDisposable
     private readonly ServiceRouter _router;
     private readonly ServerLimits _limits;
     private readonly int _requestedPort;
+    private readonly Socket? _listenSocket;
     private WebApplication? _app;
     private int _state; // 0 new, 1 running, 2 stopped
 
@@ -31,8 +33,14 @@ public sealed partial class WebServicesServer : IDisposable
     /// <param name="address">A loopback address (127.0.0.1 or ::1).</param>
     /// <param name="port">The port; 0 picks a free one.</param>
     /// <param name="limits">Request limits; <see cref="ServerLimits.Default"/> when null.</param>
-    /// <exception cref="ArgumentException"><paramref name="address"/> is not a loopback address.</exception>
-    public WebServicesServer(ServiceRouter router, IPAddress address, int port = 0, ServerLimits? limits = null)
+    /// <param name="listenSocket">
+    /// A socket already bound to <paramref name="address"/> and <paramref name="port"/> and listening, for Kestrel to
+    /// serve on instead of binding one itself (clients may connect to it before the server starts); the server owns it
+    /// from here on and closes it when it stops, or when it could not start.
+    /// </param>
+    /// <exception cref="ArgumentException"><paramref name="address"/> is not a loopback address, or
+    /// <paramref name="listenSocket"/> is not bound there.</exception>
+    public WebServicesServer(ServiceRouter router, IPAddress address, int port = 0, ServerLimits? limits = null, Socket? listenSocket = null)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(address);
@@ -42,7 +50,10 @@ public sealed partial class WebServicesServer : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _router = router;
         _limits = limits ?? ServerLimits.Default;
+        if (listenSocket is not null && (listenSocket.LocalEndPoint is not IPEndPoint bound || !bound.Address.Equals(address) || bound.Port != port))
+            throw new ArgumentException($"The listening socket must be bound to {address}:{port}.", nameof(listenSocket));
         _requestedPort = port;
+        _listenSocket = listenSocket;
         Address = address;
     }
 
@@ -65,7 +76,16 @@ public sealed partial class WebServicesServer : IDisposable
     public async Task<string> StartAsync()
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("The server can only be started once.");
-        var app = Build();
+        WebApplication app;
+        try
+        {
+            app = Build();
+        }
+        catch
+        {
+            _listenSocket?.Dispose();
+            throw;
+        }
         try
         {
             await app.StartAsync().ConfigureAwait(false);
@@ -73,6 +93,7 @@ public sealed partial class WebServicesServer : IDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            _listenSocket?.Dispose();
             throw;
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
@@ -100,12 +121,14 @@ public sealed partial class WebServicesServer : IDisposable
         Stop();
         (_app as IDisposable)?.Dispose();
         _app = null;
+        _listenSocket?.Dispose();
     }
 
     private WebApplication Build()
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Powderline.Services" });
         builder.WebHost.UseKestrelCore();
+        if (_listenSocket is { } socket) builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => socket);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

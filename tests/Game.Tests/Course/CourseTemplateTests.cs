@@ -170,6 +170,23 @@ public sealed class CourseTemplateTests
     }
 
     [Fact]
+    public void A_course_prepared_without_meshes_serves_headless_copies_and_a_drawn_one_is_built_when_asked()
+    {
+        var level = CourseFixtures.Shipped("level-05");
+        var built = LevelGeometry.BuiltCount;
+
+        LevelGeometry.Prepare(level, meshes: false);
+        var undrawn = LevelGeometry.For(level, meshes: false); // waits for the worker's build
+        LevelGeometry.Prepare(level, meshes: false); // built already: nothing more to do
+
+        Assert.False(undrawn.HasMeshes);
+        Assert.Same(undrawn, LevelGeometry.For(level, meshes: false));
+        Assert.Equal(built + 1, LevelGeometry.BuiltCount);
+        Assert.True(LevelGeometry.For(level, meshes: true).HasMeshes);
+        Assert.Equal(built + 2, LevelGeometry.BuiltCount);
+    }
+
+    [Fact]
     public void A_course_that_cannot_be_built_fails_the_same_way_prepared_or_not()
     {
         var broken = CourseFixtures.Shipped("level-03");

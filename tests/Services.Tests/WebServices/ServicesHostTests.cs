@@ -85,4 +85,23 @@ public sealed class ServicesHostTests : IDisposable
         string answer = RawHttp.Send(PortOf(start.Url!), "GET /remote-config HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n");
         Assert.Equal("""{"max_real_speed":"35.5"}""", RawHttp.BodyOf(answer));
     }
+
+    [Fact]
+    public async Task A_background_start_takes_a_connection_before_it_serves_and_answers_it_once_it_does()
+    {
+        _folder.Write("remote-config.json", """{ "max_real_speed": "35.5" }""");
+
+        var start = ServicesHost.StartInBackground(_folder.Path, _folder.Path);
+        using var client = new System.Net.Sockets.TcpClient();
+        client.Connect(System.Net.IPAddress.Loopback, PortOf(start.Url!)); // at once: the port already listens
+        client.ReceiveTimeout = 30_000;
+        var stream = client.GetStream();
+        stream.Write("GET /remote-config HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"u8);
+
+        Assert.Equal(start.Url, await start.Ready.WaitAsync(TimeSpan.FromSeconds(30)));
+        using var reader = new StreamReader(stream);
+        string answer = await reader.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30)); // the server closes after it
+        Assert.Equal(200, RawHttp.StatusOf(answer));
+        Assert.Equal("""{"max_real_speed":"35.5"}""", RawHttp.BodyOf(answer));
+    }
 }
