@@ -6,7 +6,11 @@ namespace Powderline.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Float parameters by name, in the order first set: a skier has two, set every frame by the same name strings,
+    // so a scan comparing references first beats hashing the name.
+    private string[] _names = new string[4];
+    private float[] _values = new float[4];
+    private int _count;
 
     /// <summary>The state playing now; "" before the first <see cref="Play"/>.</summary>
     public string CurrentState { get; private set; } = "";
@@ -43,9 +47,38 @@ public sealed class Animator : Behaviour
         StateChanges++;
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>Sets a float parameter; a name not set before adds one.</summary>
+    /// <remarks>Linear in the number of parameters (names compared by reference, then by their characters).</remarks>
+    public void SetFloat(string name, float value)
+    {
+        var at = IndexOf(name);
+        if (at < 0)
+        {
+            if (_count == _names.Length)
+            {
+                Array.Resize(ref _names, 2 * _count);
+                Array.Resize(ref _values, 2 * _count);
+            }
+            at = _count++;
+            _names[at] = name;
+        }
+        _values[at] = value;
+    }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>A float parameter; 0 for a name never set.</summary>
+    public float GetFloat(string name)
+    {
+        var at = IndexOf(name);
+        return at < 0 ? 0f : _values[at];
+    }
+
+    private int IndexOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var i = 0; i < _count; i++) if (ReferenceEquals(_names[i], name)) return i;
+        for (var i = 0; i < _count; i++) if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
 
     public bool IsInState(string state) => string.Equals(CurrentState, state, StringComparison.Ordinal);
 

@@ -32,7 +32,21 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "";
 
     /// <summary>Layer index 0..31; see <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanges++;
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Counts changes of any object's layer (the physics keeps the layers of its bodies until one changes).</summary>
+    internal static int LayerChanges;
 
     /// <summary>The scene that holds this object (its root's scene).</summary>
     public Scene? Scene { get; internal set; }
@@ -90,7 +104,23 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Bind(this);
         ComponentList.Add(component);
+        CountReceiver(component, 1);
         World.OnComponentAdded(component);
+    }
+
+    /// <summary>Behaviours on this object whose type handles collision callbacks, enabled or not.</summary>
+    /// <remarks>Contacts reach every object a skier touches in every step; one with none is passed over at once.</remarks>
+    internal int CollisionReceivers { get; private set; }
+
+    /// <summary>Behaviours on this object whose type handles trigger callbacks, enabled or not.</summary>
+    internal int TriggerReceivers { get; private set; }
+
+    /// <summary>Counts a component joining (+1) or leaving (-1) this object among the callback receivers.</summary>
+    internal void CountReceiver(Component component, int change)
+    {
+        if (component is not Behaviour b) return;
+        if ((b.Callbacks & BehaviourCallbacks.Collision) != 0) CollisionReceivers += change;
+        if ((b.Callbacks & BehaviourCallbacks.Trigger) != 0) TriggerReceivers += change;
     }
 
     /// <summary>The first component of type T on this object, or null. Does not allocate.</summary>

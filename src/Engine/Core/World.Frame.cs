@@ -38,6 +38,7 @@ internal static partial class World
     /// <summary>Sends a collision callback to every active behaviour on <paramref name="target"/> that handles collisions.</summary>
     internal static void SendCollision(GameObject target, Collision collision, bool enter)
     {
+        if (target.CollisionReceivers == 0) return;
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -57,6 +58,7 @@ internal static partial class World
     /// <summary>Sends a trigger callback to every active behaviour on <paramref name="target"/> that handles triggers.</summary>
     internal static void SendTrigger(GameObject target, Collider other, bool enter)
     {
+        if (target.TriggerReceivers == 0) return;
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {

@@ -13,6 +13,9 @@ public sealed partial class SplinePath
     private readonly SearchNode[] _nodes;
     private readonly int _leafBase;
 
+    /// <summary>Per table segment: its midpoint and (a hair more than) half its length, a ball holding the whole segment.</summary>
+    private readonly Vector4[] _segmentReach;
+
     /// <summary>Bounding box of a run of table samples and its segment range [First, End).</summary>
     private struct SearchNode
     {
@@ -45,6 +48,40 @@ public sealed partial class SplinePath
         return Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to);
     }
 
+    /// <summary>
+    /// <see cref="Project(Vector3, int, double, double)"/>, and the road sample at the fraction found in
+    /// <paramref name="sample"/>: the very numbers <c>Evaluate(Project(...))</c> gives, from the curve frame the
+    /// projection ended on instead of locating it again.
+    /// </summary>
+    /// <remarks>Allocation-free and thread-safe; what a skier following the road asks every frame.</remarks>
+    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0)
+    {
+        from = ClampPercent(from);
+        to = to < 1.0 ? ClampPercent(to) : 1.0;
+        if (from > to) (from, to) = (to, from);
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || from == to)
+        {
+            Evaluate(from, out sample);
+            return from;
+        }
+        var coarse = SearchTable(point, from, to);
+        var percent = Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to, out var segment, out var u);
+        var clamped = ClampPercent(percent);
+        if (BitConverter.DoubleToInt64Bits(clamped) != BitConverter.DoubleToInt64Bits(percent))
+        {
+            Evaluate(clamped, out sample);
+            return percent;
+        }
+        ref readonly var cubic = ref _segments[segment];
+        var position = cubic.Position(u);
+        var direction = TangentAt(cubic, u, percent);
+        var right = RightOf(direction);
+        var up = Vector3.Cross(direction, right);
+        var width = _widths.Length == 0 ? 0f : _widths[segment] + (_widths[segment + 1] - _widths[segment]) * u;
+        sample = new SplineSample(position, direction, right, up, width, percent);
+        return percent;
+    }
+
     /// <summary>Closest point of the table polyline within [from, to], as a fraction.</summary>
     [SkipLocalsInit]
     private double SearchTable(Vector3 point, double from, double to)
@@ -68,6 +105,11 @@ public sealed partial class SplinePath
         var bestK = kFrom;
         var bestT = tFromFirst;
         var positions = _samplePosition;
+        var reach = _segmentReach;
+        // A segment whose ball lies wholly beyond the best distance so far, by a margin far above the rounding of
+        // coordinates this far out, could not have been taken by the exact test below: it is passed over.
+        var slack = 1e-4f + 1e-6f * (MathF.Abs(point.X) + MathF.Abs(point.Y) + MathF.Abs(point.Z));
+        var far = float.PositiveInfinity;
         while (depth > 0)
         {
             depth--;
@@ -79,6 +121,10 @@ public sealed partial class SplinePath
                 var end = Math.Min(nodes[node].End, kTo + 1);
                 for (var k = first; k < end; k++)
                 {
+                    var ball = reach[k];
+                    var fromCentre = new Vector3(ball.X, ball.Y, ball.Z) - point;
+                    var beyond = far + ball.W;
+                    if (Vector3.Dot(fromCentre, fromCentre) > beyond * beyond) continue;
                     var a = positions[k];
                     var ab = positions[k + 1] - a;
                     var ap = point - a;
@@ -94,6 +140,7 @@ public sealed partial class SplinePath
                         best = distanceSquared;
                         bestK = k;
                         bestT = t;
+                        far = MathF.Sqrt(best) * 1.0001f + slack;
                     }
                 }
                 continue;
@@ -129,10 +176,15 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Newton steps on the squared distance to the smooth curve, starting at the table's answer.</summary>
-    private double Refine(Vector3 point, double percent, int steps, double from, double to)
+    private double Refine(Vector3 point, double percent, int steps, double from, double to) =>
+        Refine(point, percent, steps, from, to, out _, out _);
+
+    /// <inheritdoc cref="Refine(Vector3, double, int, double, double)"/>
+    /// <remarks>Also gives the segment and local parameter of the fraction it returns (as <see cref="Locate"/> finds them).</remarks>
+    private double Refine(Vector3 point, double percent, int steps, double from, double to, out int segment, out float u)
     {
         var maxStep = 2.0 * _sampleStep;
-        CurveFrame(percent, out var position, out var velocity, out var acceleration);
+        CurveFrame(percent, out var position, out var velocity, out var acceleration, out segment, out u);
         var offset = point - position;
         var distanceSquared = offset.LengthSquared();
         for (var i = 0; i < steps; i++)
@@ -148,7 +200,7 @@ public sealed partial class SplinePath
             var move = Math.Clamp(slope / bend, -maxStep, maxStep);
             var next = Math.Clamp(percent + move / _arcLength, from, to);
             if (next == percent) break;
-            CurveFrame(next, out var nextPosition, out var nextVelocity, out var nextAcceleration);
+            CurveFrame(next, out var nextPosition, out var nextVelocity, out var nextAcceleration, out var nextSegment, out var nextU);
             var nextOffset = point - nextPosition;
             var nextDistanceSquared = nextOffset.LengthSquared();
             // Keep the step if it got closer or flattened the slope. Float positions far from the origin make the
@@ -156,6 +208,8 @@ public sealed partial class SplinePath
             if (nextDistanceSquared > distanceSquared &&
                 MathF.Abs(Vector3.Dot(nextOffset, Vector3.Normalize(nextVelocity))) >= MathF.Abs((float)slope)) break;
             percent = next;
+            segment = nextSegment;
+            u = nextU;
             offset = nextOffset;
             distanceSquared = nextDistanceSquared;
             velocity = nextVelocity;
@@ -165,13 +219,31 @@ public sealed partial class SplinePath
         return percent;
     }
 
-    private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration)
+    private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration,
+        out int segment, out float u)
     {
-        Locate(percent, out var segment, out var u);
+        Locate(percent, out segment, out u);
         ref readonly var cubic = ref _segments[segment];
         position = cubic.Position(u);
         velocity = cubic.Velocity(u);
         acceleration = cubic.Acceleration(u);
+    }
+
+    private Vector4[] BuildSegmentReach()
+    {
+        var positions = _samplePosition;
+        var reach = new Vector4[Math.Max(0, positions.Length - 1)];
+        for (var k = 0; k < reach.Length; k++)
+        {
+            var a = positions[k];
+            var b = positions[k + 1];
+            var centre = 0.5f * (a + b);
+            // Half the length, widened past any rounding of the centre (which grows with the coordinates).
+            var half = 0.5f * Vector3.Distance(a, b) * 1.0001f + 1e-4f
+                       + 1e-6f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z));
+            reach[k] = new Vector4(centre, half);
+        }
+        return reach;
     }
 
     private SearchNode[] BuildSearchTree(out int leafBase)

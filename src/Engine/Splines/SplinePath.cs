@@ -85,6 +85,7 @@ public sealed partial class SplinePath
         _exactInterval = new bool[sampleCount]; // All quick while the check below measures the quick guess.
         _exactInterval = FlagRoughIntervals();
         _nodes = BuildSearchTree(out _leafBase);
+        _segmentReach = BuildSegmentReach();
     }
 
     /// <summary>Length of the road along the curve, in world units.</summary>

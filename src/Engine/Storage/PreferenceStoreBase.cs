@@ -50,6 +50,13 @@ public abstract partial class PreferenceStoreBase
     /// <summary>Number of stored keys.</summary>
     public int Count => _values.Count;
 
+    /// <summary>
+    /// A number that changes whenever a value is stored, replaced or removed (writing the value a key already holds
+    /// changes nothing); 0 for the values loaded when the store was made.
+    /// </summary>
+    /// <remarks>Lets a reader keep a value it read until the store changes, instead of looking it up at every use.</remarks>
+    public int Version { get; private set; }
+
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         key is not null && _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -93,7 +100,9 @@ public abstract partial class PreferenceStoreBase
     /// <summary>Removes <paramref name="key"/> if present (marks the store dirty only when something was removed).</summary>
     public void DeleteKey(string key)
     {
-        if (key is not null && _values.Remove(key)) MarkDirty();
+        if (key is null || !_values.Remove(key)) return;
+        Version++;
+        MarkDirty();
     }
 
     /// <summary>Removes every key; the next flush writes an empty file.</summary>
@@ -101,6 +110,7 @@ public abstract partial class PreferenceStoreBase
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        Version++;
         MarkDirty();
     }
 
@@ -108,6 +118,7 @@ public abstract partial class PreferenceStoreBase
     {
         if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
         _values[key] = value;
+        Version++;
         MarkDirty();
     }
 

@@ -69,8 +69,7 @@ public partial class CubeController
     private void followRoad()
     {
         if (roadComp is null || !roadComp.HasPath || mb is null) return;
-        percent = roadComp.Project(Transform.Position, 3, 0.0, 1.0);
-        roadComp.Evaluate(percent, out result);
+        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0);
         HasResult = true;
         var d = RaceMath.Normalized(result.Direction);
         var flat = new Vector3(d.X, 0f, d.Z);

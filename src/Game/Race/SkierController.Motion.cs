@@ -42,8 +42,7 @@ public partial class SkierController
     private void TrackRoad()
     {
         if (roadComp is null || !roadComp.HasPath) return;
-        percent = roadComp.Project(Transform.Position, 3, 0.0, 1.0);
-        roadComp.Evaluate(percent, out result);
+        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0);
         Transform.Forward = Transform.Forward; // levels any roll the body has taken
         UIController.Instance?.UpdateProgressBarPlayer((float)percent);
     }

@@ -6,8 +6,9 @@ using Powderline.Engine;
 /// <see cref="realSpeed"/> between the stored minimum and maximum real speed times <see cref="speedCoeff"/>.
 /// </summary>
 /// <remarks>
-/// Lives as long as its skier. The bounds and the exponent are read from the store at every use, so a tuning change or
-/// a new <see cref="speedCoeff"/> applies at the very next update. Single precision throughout. Main thread only; no
+/// Lives as long as its skier. The bounds and the exponent are read at every use (through <see cref="RaceTuning"/>, which
+/// goes to the store again whenever it changed), so a tuning change or a new <see cref="speedCoeff"/> applies at the
+/// very next update. Single precision throughout. Main thread only; no
 /// allocation. Missing tuning keys read as the remote defaults (see <see cref="RemoteTuning.Read"/>); a curve that cannot
 /// be evaluated (equal bounds) never leaves a NaN in the gauge or the speed.
 /// </remarks>
@@ -33,12 +34,12 @@ public class SpeedLogic
         if (float.IsNaN(speedPoint)) speedPoint = 0f; // equal bounds: the first update lifts it to the floor
     }
 
-    public float minRealSpeed => GameSettings.Instance.minRealSpeed * speedCoeff;
+    public float minRealSpeed => RaceTuning.MinRealSpeed * speedCoeff;
 
-    public float maxRealSpeed => GameSettings.Instance.maxRealSpeed * speedCoeff;
+    public float maxRealSpeed => RaceTuning.MaxRealSpeed * speedCoeff;
 
     /// <summary>The curve's exponent k.</summary>
-    public float exponantioalCofactor => GameSettings.SpeedCurveConstant;
+    public float exponantioalCofactor => RaceTuning.SpeedCurveConstant;
 
     /// <summary>Real speed to gauge points: 100 × ((rs − min) / (max − min))^k, not clamped.</summary>
     public float RealSpeed2SpeedPoint(float rs)
@@ -90,7 +91,7 @@ public class SpeedLogic
     public void UpdateSpeedWithSlope(Vector3 slopeVec)
     {
         float d;
-        if (slopeVec.Y < 0f) d = 100f * GameTime.DeltaTime / GameSettings.Instance.maxSpeedTime;
+        if (slopeVec.Y < 0f) d = 100f * GameTime.DeltaTime / RaceTuning.MaxSpeedTime;
         else d = -3f;
         UpdateSpeedPoint(speedPoint + d);
     }

@@ -49,6 +49,32 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Handlers_added_or_destroyed_while_touching_start_or_stop_hearing_at_once()
+    {
+        var scene = new PhysicsScene();
+        var floor = PhysicsScene.Floor();
+        var box = PhysicsScene.Box("Box", new Vector3(0, 0.6f, 0), Vector3.One, body: true);
+        scene.Run(15); // resting on the floor, nobody listening
+
+        var late = floor.AddComponent<PhysicsRecorder>();
+        var second = floor.AddComponent<PhysicsRecorder>();
+        scene.Run(5);
+        Assert.Equal(5, late.StepsWithStay);
+        Assert.Equal(5, second.StepsWithStay);
+
+        EngineObject.Destroy(late);
+        scene.Run(5);
+        Assert.Equal(6, late.StepsWithStay); // destroyed at the end of the frame: it hears that frame's step, no more
+        Assert.Equal(10, second.StepsWithStay);
+
+        EngineObject.Destroy(second);
+        var onBox = box.AddComponent<PhysicsRecorder>();
+        scene.Run(5);
+        Assert.Equal(11, second.StepsWithStay);
+        Assert.Equal(5, onBox.StepsWithStay);
+    }
+
+    [Fact]
     public void A_child_collider_reports_to_the_body_object_and_to_its_own_object()
     {
         var scene = new PhysicsScene();

@@ -70,4 +70,48 @@ public sealed class GeometryTests
         // Parallel above the face.
         Assert.Equal(0.5f, MathF.Sqrt(Geometry.ClosestSegmentTriangle(new(0.5f, 0.5f, 0.5f), new(1.5f, 0.5f, 1f), a, b, c, out _, out _)), 5);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1500f)]
+    public void A_segment_said_to_be_surely_farther_than_a_distance_is_so_and_most_clear_cases_are_found(float offset)
+    {
+        var random = new Random(11);
+        var shift = new Vector3(offset, -offset * 0.14f, offset);
+        int clear = 0, found = 0;
+        for (var n = 0; n < 4000; n++)
+        {
+            var a = Next(random, 2f) + shift;
+            var b = Next(random, 2f) + shift;
+            var c = Next(random, 2f) + shift;
+            var p = Next(random, 4f) + shift;
+            var q = n % 4 == 0 ? p : Next(random, 4f) + shift;
+            var radius = 0.1f + random.NextSingle();
+
+            var distance = MathF.Sqrt(Geometry.ClosestSegmentTriangle(p, q, a, b, c, out _, out _));
+            var surely = Geometry.SurelyFartherThan(p, q, a, b, c, radius);
+
+            if (surely) Assert.True(distance >= radius, $"case {n}: said farther than {radius}, but {distance} apart");
+            if (distance > 2f * radius + 0.1f) clear++;
+            if (surely) found++;
+        }
+        // Not a proof of anything, but a check that does not give up on easy cases (a wrong edge direction would).
+        Assert.True(found > clear / 3, $"{found} settled of {clear} clearly apart");
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 0f, 0f, 3f, 0f, 0.5f, true)] // a point above the face
+    [InlineData(2f, 0.4f, 2f, 2f, 0.6f, 2f, 0.5f, false)] // hovering within reach of the face
+    [InlineData(2f, 0.5f, 2f, 2f, 0.5f, 2f, 0.5f, false)] // exactly at the distance: not surely beyond it
+    [InlineData(-1f, 0f, 1f, -1f, 0f, 3f, 0.5f, true)] // in the face's plane, beside the edge along z
+    [InlineData(-0.3f, 0f, 1f, -0.3f, 0f, 3f, 0.5f, false)] // in the plane, within reach of that edge
+    [InlineData(3f, 0f, 3f, 3f, 0f, 3f, 0.5f, true)] // in the plane, beyond the slanted edge
+    [InlineData(1f, -1f, 1f, 1f, 1f, 1f, 0.5f, false)] // through the face
+    [InlineData(-1f, 5f, -1f, 5f, -5f, 5f, 0.5f, false)] // crossing the plane beside the face, near a corner
+    public void Clear_cases_of_a_segment_and_a_triangle(float px, float py, float pz, float qx, float qy, float qz, float distance, bool surely)
+    {
+        Vector3 a = new(0, 0, 0), b = new(0, 0, 4), c = new(4, 0, 0);
+
+        Assert.Equal(surely, Geometry.SurelyFartherThan(new(px, py, pz), new(qx, qy, qz), a, b, c, distance));
+    }
 }

@@ -42,6 +42,33 @@ public sealed class RaycastTests
         Assert.True(info.Normal.Y > 0.999f, $"normal {info.Normal}");
     }
 
+    [Theory]
+    [InlineData("body's object")]
+    [InlineData("collider's child object")]
+    public void A_body_leaves_and_joins_what_a_masked_probe_hits_as_its_layer_changes(string changed)
+    {
+        var scene = new PhysicsScene();
+        Build();
+        // A skier hovering over the road (held still), its collider on a child object of the body.
+        var skier = new GameObject("Skier") { Layer = Layers.Skier };
+        skier.Transform.Position = new Vector3(0, 6, 10);
+        skier.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = new GameObject("Part", skier.Transform) { Layer = Layers.Skier };
+        part.AddComponent<SphereCollider>().Radius = 0.5f;
+        const int probe = Layers.AllMask & ~(1 << Layers.Skier) & ~(1 << Layers.Scenery);
+        scene.Run(1);
+        string? Hit() => Physics.Raycast(new Vector3(0, 8, 10), -Vector3.UnitY, out var h, 20f, probe) ? h.GameObject.Name : null;
+
+        Assert.Equal("Road", Hit());
+        part.Layer = Layers.Default; // the shape's own layer is what counts
+        Assert.Equal("Part", Hit());
+        part.Layer = Layers.Skier;
+        Assert.Equal("Road", Hit());
+        if (changed == "body's object") skier.Layer = Layers.Default; // the body's object alone does not change the shape's
+        else part.Layer = Layers.Road;
+        Assert.Equal(changed == "body's object" ? "Road" : "Part", Hit());
+    }
+
     [Fact]
     public void Road_mask_from_layer_names_finds_the_road_under_a_slope()
     {

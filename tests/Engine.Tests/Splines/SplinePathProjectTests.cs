@@ -50,6 +50,39 @@ public class SplinePathProjectTests
         Assert.True(worst < 0.01, $"{offset} to the side at {worstAt} projects {worst} along the road away");
     }
 
+    public static TheoryData<string> Roads => new() { "winding", "u-turn" };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void Projecting_with_the_sample_gives_exactly_the_sample_at_the_fraction_found(string name)
+    {
+        var road = name == "winding" ? Road : TestRoads.UTurn;
+        var random = new Random(99);
+        var (min, max) = Bounds(TestRoads.Dense(road, 0.5f).Positions, 20f);
+        for (var i = 0; i < 2000; i++)
+        {
+            var point = min + (max - min) * new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+            var precision = 1 + i % 10;
+            double from = i % 3 == 0 ? random.NextDouble() : 0.0, to = i % 5 == 0 ? random.NextDouble() : 1.0;
+            if (i % 97 == 0) point = new Vector3(float.NaN, 0f, 0f);
+            if (i % 89 == 0) to = from;
+
+            var percent = road.Project(point, out var sample, precision, from, to);
+            var expectedPercent = road.Project(point, precision, from, to);
+            var expected = road.Evaluate(expectedPercent);
+
+            Assert.Equal(BitConverter.DoubleToInt64Bits(expectedPercent), BitConverter.DoubleToInt64Bits(percent));
+            Assert.Equal(expected, sample);
+            Assert.Equal(Bits(expected.Position), Bits(sample.Position));
+            Assert.Equal(Bits(expected.Direction), Bits(sample.Direction));
+            Assert.Equal(Bits(expected.Right), Bits(sample.Right));
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.Width), BitConverter.SingleToInt32Bits(sample.Width));
+        }
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     [Fact]
     public void Finds_the_closest_point_of_the_whole_road()
     {

@@ -159,4 +159,36 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.Equal(1, store.GetInt("a"));
     }
+
+    [Theory]
+    [MemberData(nameof(Stores.BothKinds), MemberType = typeof(Stores))]
+    public void The_version_changes_with_every_change_to_the_values_and_only_then(StoreKind kind)
+    {
+        var store = Stores.Open(kind, _folder.Path);
+        var seen = new List<int> { store.Version };
+        void Changed(Action change)
+        {
+            change();
+            Assert.DoesNotContain(store.Version, seen);
+            seen.Add(store.Version);
+        }
+        void Unchanged(Action change)
+        {
+            var before = store.Version;
+            change();
+            Assert.Equal(before, store.Version);
+        }
+
+        Changed(() => store.SetFloat("max_real_speed", 30f));
+        Unchanged(() => store.SetFloat("max_real_speed", 30f));
+        Unchanged(() => store.GetFloat("max_real_speed"));
+        Unchanged(() => store.Flush());
+        Changed(() => store.SetFloat("max_real_speed", 35f));
+        Changed(() => store.SetInt("max_real_speed", 35)); // same key, another type
+        Changed(() => store.SetString("name", "Åsa"));
+        Unchanged(() => store.DeleteKey("absent"));
+        Changed(() => store.DeleteKey("name"));
+        Changed(() => store.DeleteAll());
+        Unchanged(() => store.DeleteAll());
+    }
 }

@@ -144,6 +144,34 @@ public sealed class SpeedLogicTests
         Assert.Equal(35.5f, model.realSpeed);
     }
 
+    [Theory]
+    [InlineData("same value written again", 30f)]
+    [InlineData("another value", 35.5f)]
+    [InlineData("key deleted", 30f)]
+    [InlineData("every key deleted", 30f)]
+    [InlineData("fresh stores with another value", 41f)]
+    public void The_top_speed_follows_every_change_of_the_store_at_the_next_update(string change, float expected)
+    {
+        var model = NewModel(max: 28f);
+        model.UpdateSpeedPoint(100f);
+        Assert.Equal(28f, model.realSpeed);
+
+        switch (change)
+        {
+            case "same value written again": ObscuredPrefs.SetFloat(RaceKeys.MaxRealSpeed, 28f); expected = 28f; break;
+            case "another value": ObscuredPrefs.SetFloat(RaceKeys.MaxRealSpeed, 35.5f); break;
+            case "key deleted": ObscuredPrefs.DeleteKey(RaceKeys.MaxRealSpeed); break; // the remote default
+            case "every key deleted": ObscuredPrefs.DeleteAll(); break;
+            case "fresh stores with another value":
+                Preferences.UseInMemory();
+                RaceWorld.StoreTuning(max: 41f);
+                break;
+        }
+        model.UpdateSpeedWithAcceleration(0f);
+
+        Assert.Equal(expected, model.realSpeed);
+    }
+
     [Fact]
     public void Zero_bounds_give_zero_speed_without_ever_producing_a_nan()
     {

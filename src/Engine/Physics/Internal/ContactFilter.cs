@@ -45,8 +45,8 @@ internal sealed class ContactFilter : INarrowPhaseFilter
             && !_system.LayerCollisions.Collides(a.Layer, b.Layer))
             return false;
 
-        var triangleA = shapeA as TriangleShape;
-        var triangleB = shapeB as TriangleShape;
+        var triangleA = ShapeCasts.Triangle(shapeA);
+        var triangleB = ShapeCasts.Triangle(shapeB);
         if ((triangleA is null) == (triangleB is null)) return true;
 
         // The normal pushes shape B along it and shape A against it: the push on the other shape, away from the triangle.

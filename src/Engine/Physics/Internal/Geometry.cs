@@ -141,4 +141,42 @@ internal static class Geometry
         bestSegment = onSegment;
         bestTriangle = onTriangle;
     }
+
+    /// <summary>
+    /// True only when every point of segment p-q is certainly farther than <paramref name="distance"/> from triangle
+    /// abc: along the face's normal, or along an edge's outward normal in the face's plane, the two lie apart by more
+    /// than the distance plus a margin (a thousandth of it and a millimetre) far above float rounding. False proves
+    /// nothing: the exact test decides.
+    /// </summary>
+    /// <remarks>A few dozen operations, no square root: a cheap way to settle the pairs of a skier and the road
+    /// triangles beside the one it stands on before <see cref="ClosestSegmentTriangle"/>.</remarks>
+    public static bool SurelyFartherThan(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, float distance)
+    {
+        // Relative to a corner, as the exact test works: course coordinates run to thousands of units.
+        p -= a;
+        q -= a;
+        b -= a;
+        c -= a;
+        var reach = distance * 1.001f + 1e-3f;
+        var reachSquared = reach * reach;
+        var normal = Vector3.Cross(b, c);
+        var normalSquared = normal.LengthSquared();
+        if (!(normalSquared > 0f) || !float.IsFinite(normalSquared)) return false; // degenerate: leave it to the exact test
+        var dp = Vector3.Dot(p, normal);
+        var dq = Vector3.Dot(q, normal);
+        var nearer = dp > 0f && dq > 0f ? MathF.Min(dp, dq) : dp < 0f && dq < 0f ? -MathF.Max(dp, dq) : 0f;
+        if (nearer * nearer > reachSquared * normalSquared) return true;
+        return OutsideEdge(p, q, Vector3.Zero, b, normal, reachSquared)
+            || OutsideEdge(p, q, b, c, normal, reachSquared)
+            || OutsideEdge(p, q, c, Vector3.Zero, normal, reachSquared);
+    }
+
+    /// <summary>Whether both ends lie beyond the edge from-to, in the face's plane, by more than the reach.</summary>
+    private static bool OutsideEdge(Vector3 p, Vector3 q, Vector3 from, Vector3 to, Vector3 normal, float reachSquared)
+    {
+        // Outward: away from the third corner, for a face whose normal is (b - a) x (c - a).
+        var outward = Vector3.Cross(to - from, normal);
+        var gap = MathF.Min(Vector3.Dot(p - from, outward), Vector3.Dot(q - from, outward));
+        return gap > 0f && gap * gap > reachSquared * outward.LengthSquared();
+    }
 }

@@ -55,21 +55,53 @@ internal sealed partial class PhysicsSystem
         return true;
     }
 
+    /// <summary>Shapes on simulated bodies (counted up to just past <see cref="MaxShapesChecked"/>), counted again
+    /// after a sync changed the world.</summary>
     private int SimulatedShapeCount()
     {
+        if (_simulatedShapes >= 0) return _simulatedShapes;
         var n = 0;
         for (var i = 0; i < _bodies.Count && n <= MaxShapesChecked; i++) n += _bodies[i].Records.Count;
-        return n;
+        return _simulatedShapes = n;
+    }
+
+    /// <summary>The last count of <see cref="SimulatedShapeCount"/>; -1 until counted since the last change.</summary>
+    private int _simulatedShapes = -1;
+
+    /// <summary>The layers of the simulated bodies' shapes, as a mask, while <see cref="_simulatedLayersAt"/> matches.</summary>
+    private int _simulatedLayers;
+
+    /// <summary><see cref="GameObject.LayerChanges"/> when <see cref="_simulatedLayers"/> was worked out; null after a
+    /// sync changed the world.</summary>
+    private int? _simulatedLayersAt;
+
+    /// <summary>A mask of every layer a simulated body's shape is on: a ray whose mask leaves them all out (a ground
+    /// probe leaves out the skiers) need not look at the bodies one by one.</summary>
+    private int SimulatedLayers()
+    {
+        if (_simulatedLayersAt == GameObject.LayerChanges) return _simulatedLayers;
+        var mask = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var records = _bodies[i].Records;
+            for (var r = 0; r < records.Count; r++) mask |= 1 << records[r].Layer;
+        }
+        _simulatedLayers = mask;
+        _simulatedLayersAt = GameObject.LayerChanges;
+        return mask;
     }
 
     private void RayThroughGrid(in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
     {
         _grid.Ensure(_statics);
         var stamp = _grid.BeginQuery();
-        for (var i = 0; i < _bodies.Count; i++)
+        if ((layerMask & SimulatedLayers()) != 0)
         {
-            var records = _bodies[i].Records;
-            for (var r = 0; r < records.Count; r++) TryRay(records[r], o, d, layerMask, hitTriggers, ref best);
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var records = _bodies[i].Records;
+                for (var r = 0; r < records.Count; r++) TryRay(records[r], o, d, layerMask, hitTriggers, ref best);
+            }
         }
         for (var i = 0; i < _grid.LooseCount; i++)
         {
@@ -171,17 +203,18 @@ internal sealed partial class PhysicsSystem
     private static void TryRay(ShapeRecord record, in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best) =>
         TryRay(record.Shape, record.Collider, record.IsTrigger, record.Layer, o, d, layerMask, hitTriggers, ref best);
 
-    /// <summary>One shape against the ray: its box first, then the filters, then the exact test.</summary>
+    /// <summary>One shape against the ray: the filters first (a ground probe skips every skier at once), then its box,
+    /// then the exact test.</summary>
     private static void TryRay(RigidBodyShape shape, Collider collider, bool trigger, int layer, in JVector o, in JVector d,
         int layerMask, bool hitTriggers, ref RayBest best)
     {
-        var box = shape.WorldBoundingBox;
-        if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
         if (trigger && !hitTriggers) return;
         if ((layerMask & (1 << layer)) == 0) return;
+        var box = shape.WorldBoundingBox;
+        if (!box.RayIntersect(in o, in d, out var enter) || enter > best.Distance) return;
         float lambda;
         JVector normal;
-        if (shape is TriangleShape triangle)
+        if (ShapeCasts.Triangle(shape) is { } triangle)
         {
             if (!RayTriangle(triangle, o, d, out lambda, out normal)) return;
         }
@@ -199,7 +232,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private bool Describe(RigidBodyShape shape, out Collider collider, out bool trigger, out int layer)
     {
-        if (shape.RigidBody?.Tag is Collider owner)
+        if (StaticOwner(shape.RigidBody?.Tag) is { } owner)
         {
             collider = owner;
             trigger = owner.StaticTrigger;

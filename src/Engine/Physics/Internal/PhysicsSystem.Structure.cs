@@ -44,6 +44,10 @@ internal sealed partial class PhysicsSystem
     {
         if (!_dirty || _stepping) return;
         _dirty = false;
+        _simulatedShapes = -1;
+        _simulatedLayersAt = null;
+        if (_dirtyColliders.Count >= _statics.Count && _statics.Count + _bodies.Count >= WholesaleLeave && AllLeaving())
+            StartOverEmpty();
 
         // Bodies that joined or left first: their colliders must find their (new) owner.
         for (var i = 0; i < _dirtyBodies.Count; i++) UpdateBodyMembership(_dirtyBodies[i]);
@@ -68,6 +72,62 @@ internal sealed partial class PhysicsSystem
         }
         // Shape building may have marked more (a collider woken by a rebuild); settle those too.
         if (_dirty) Sync();
+    }
+
+    /// <summary>Bodies and static colliders in the world from which a departure of them all starts a new world.</summary>
+    private const int WholesaleLeave = 64;
+
+    /// <summary>Whether every static collider and every body now in the world is leaving it (a scene unload).</summary>
+    private bool AllLeaving()
+    {
+        for (var i = 0; i < _statics.Count; i++) if (_statics[i].Registered) return false;
+        for (var i = 0; i < _bodies.Count; i++) if (_bodies[i].Registered) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Empties the world at once when everything in it leaves (a race reload drops a course of some 3,600 shapes): a new
+    /// Jitter2 world instead of taking the shapes out of the broad phase one by one, which cost several milliseconds.
+    /// The components are left as <see cref="RemoveStatic"/> and <see cref="RemoveBody"/> leave them, so the rest of
+    /// the sync goes on as usual: what left finds nothing to remove, what came is added to the new world.
+    /// </summary>
+    private void StartOverEmpty()
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            c.Records.Clear();
+            c.StaticBody = null;
+            c.StaticIndex = -1;
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.Records.Clear();
+            rb.Body = null;
+            rb.BodyIndex = -1;
+            for (var k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                c.Owner = null;
+                c.Records.Clear();
+                MarkDirty(c);
+            }
+            rb.Colliders.Clear();
+            rb.ClearPending();
+        }
+        _statics.Clear();
+        _bodies.Clear();
+        _shapes.Clear();
+        _triggerRecords.Clear();
+        _triggersStale = true;
+        _grid.Invalidate();
+        _staticWatch.Clear();
+        _shapeScratch.Clear();
+        ResetContacts();
+        _world.Dispose();
+        _world = CreateWorld();
+        _dirty = false; // the colliders marked above are in the dirty list, which this sync goes through next
     }
 
     private void UpdateBodyMembership(Rigidbody rb)

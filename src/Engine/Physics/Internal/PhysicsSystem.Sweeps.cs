@@ -165,10 +165,11 @@ internal sealed partial class PhysicsSystem
     {
         if (shape.RigidBody is not { } other || ReferenceEquals(other, near.Body)) return false;
         // Road triangles are the common candidates: settle them first, without the record lookup.
-        if (shape is TriangleShape triangle && !ComesAtFace(triangle, near.Velocity, near.Half, near.Dt, near.RoundRadius)) return false;
+        var triangle = ShapeCasts.Triangle(shape);
+        if (triangle is not null && !ComesAtFace(triangle, near.Velocity, near.Half, near.Dt, near.RoundRadius)) return false;
         if (!Describe(shape, out _, out var trigger, out var layer) || trigger) return false;
         if (!LayerCollisions.Collides(near.Layer, layer)) return false;
-        if (shape is TriangleShape) return true;
+        if (triangle is not null) return true;
         var travel = near.Velocity * near.Dt;
         if (other.MotionType != MotionType.Static)
         {

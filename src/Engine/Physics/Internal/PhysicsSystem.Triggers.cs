@@ -9,6 +9,9 @@ internal sealed partial class PhysicsSystem
     /// <summary>Every trigger shape in the world, static or on a body; rebuilt when shapes come or go.</summary>
     private readonly List<ShapeRecord> _triggerRecords = new();
 
+    /// <summary>The boxes of <see cref="_triggerRecords"/> in this step (grown with the list, when shapes came).</summary>
+    private JBoundingBox[] _triggerBoxes = [];
+
     /// <summary>Whether <see cref="_triggerRecords"/> must be listed again before its next use.</summary>
     private bool _triggersStale = true;
 
@@ -24,6 +27,9 @@ internal sealed partial class PhysicsSystem
         _triggerKeys.Clear();
         _triggerPairs.Clear();
         if (_triggersStale) ListTriggers();
+        // Nothing moves until the next step: each trigger's box is read once, not once per body shape.
+        if (_triggerBoxes.Length < _triggerRecords.Count) _triggerBoxes = new JBoundingBox[_triggerRecords.Capacity];
+        for (var t = 0; t < _triggerRecords.Count; t++) _triggerBoxes[t] = _triggerRecords[t].Shape.WorldBoundingBox;
 
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -35,6 +41,7 @@ internal sealed partial class PhysicsSystem
                 var box = shape.WorldBoundingBox;
                 for (var t = 0; t < _triggerRecords.Count; t++)
                 {
+                    if (JBoundingBox.Disjoint(in box, in _triggerBoxes[t])) continue;
                     var theirs = _triggerRecords[t];
                     if (ReferenceEquals(theirs.Shape.RigidBody, shape.RigidBody)) continue;
                     TryPair(mine, theirs, box);

@@ -124,6 +124,11 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Gravity = JVector.Zero, // applied by the system, see FixedStep
         };
         world.DynamicTree.Filter = _treeFilter;
+        // Jitter2 reinserts a few random leaves of its tree in every step to keep it balanced; a course's thousands of
+        // static shapes are inserted once and never move, and only the skiers' dozen leaves are reinserted as they go,
+        // so that work bought nothing (about a quarter of the broad phase). Which pairs reach the narrow phase depends
+        // only on the shapes' own boxes, never on the tree's layout, so a race runs the same without it.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         JitterTuning.StartPairTableSmall(world.DynamicTree);
         JitterTuning.ReserveWorld(world);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
@@ -144,32 +149,36 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// </remarks>
     private bool PairAllowed(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (ShapeCasts.Shape(a) is not { } sa || ShapeCasts.Shape(b) is not { } sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
+        // Rigidbody is sealed, so testing for it first is a plain compare; a static body's tag is its collider.
         var staticA = false;
-        switch (ba?.Tag)
+        var tagA = ba?.Tag;
+        if (tagA is Rigidbody ra)
         {
-            case Collider ca:
-                if (ca.StaticTrigger) return false;
-                staticA = true;
-                break;
-            case Rigidbody ra:
-                if (ra.HasTriggerShapes && IsTriggerShape(sa)) return false;
-                break;
-            default:
-                return true;
+            if (ra.HasTriggerShapes && IsTriggerShape(sa)) return false;
         }
-        switch (bb?.Tag)
+        else if (StaticOwner(tagA) is { } ca)
         {
-            case Collider cb:
-                return !cb.StaticTrigger && !staticA;
-            case Rigidbody rb:
-                return !(rb.HasTriggerShapes && IsTriggerShape(sb));
-            default:
-                return true;
+            if (ca.StaticTrigger) return false;
+            staticA = true;
         }
+        else return true;
+        var tagB = bb?.Tag;
+        if (tagB is Rigidbody rb) return !(rb.HasTriggerShapes && IsTriggerShape(sb));
+        if (StaticOwner(tagB) is { } cb) return !cb.StaticTrigger && !staticA;
+        return true;
+    }
+
+    /// <summary>A static body's collider (its tag), tested by exact type first for the common kinds.</summary>
+    private static Collider? StaticOwner(object? tag)
+    {
+        // The common kinds are sealed, so each test is a plain compare.
+        if (tag is MeshCollider mesh) return mesh;
+        if (tag is BoxCollider box) return box;
+        return tag as Collider;
     }
 
     private bool IsTriggerShape(RigidBodyShape shape) => _shapes.TryGetValue(shape.ShapeId, out var record) && record.IsTrigger;
@@ -191,6 +200,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         _triggersStale = true;
         _grid.Invalidate();
         _bodies.Clear();
+        _simulatedShapes = -1;
+        _simulatedLayersAt = null;
         _statics.Clear();
         _constantForces.Clear();
         _dirtyColliders.Clear();

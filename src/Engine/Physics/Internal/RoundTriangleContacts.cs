@@ -42,6 +42,9 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
     private readonly JWorld _world;
     private readonly INarrowPhaseFilter _contactFilter;
 
+    /// <summary>Capsule cores and triangle corners already worked out for the bodies' current poses.</summary>
+    private readonly PosedShapes _posed = new();
+
     public RoundTriangleContacts(JWorld world, INarrowPhaseFilter contactFilter)
     {
         _world = world;
@@ -53,8 +56,8 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is TriangleShape triangle) return !Settle(triangle, proxyB as RigidBodyShape);
-        if (proxyB is TriangleShape other) return !Settle(other, proxyA as RigidBodyShape);
+        if (ShapeCasts.Triangle(proxyA) is { } triangle) return !Settle(triangle, ShapeCasts.Shape(proxyB));
+        if (ShapeCasts.Triangle(proxyB) is { } other) return !Settle(other, ShapeCasts.Shape(proxyA));
         return true;
     }
 
@@ -63,7 +66,7 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
     {
         if (round?.RigidBody is not { } roundBody || triangle.RigidBody is not { } meshBody) return false;
         if (roundBody.EnableCcd || meshBody.EnableCcd) return false;
-        if (!Core(round, roundBody, out var p, out var q, out var radius, out var axis)) return false;
+        if (!_posed.Core(round, roundBody, out var p, out var q, out var radius, out var axis)) return false;
 
         // As Jitter2 decides before its own test: a pair needs an awake body and a dynamic one.
         ref var roundData = ref roundBody.Data;
@@ -71,10 +74,12 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
         if (!roundData.IsActive && !meshData.IsActive) return true;
         if (roundData.MotionType != MotionType.Dynamic && meshData.MotionType != MotionType.Dynamic) return true;
 
-        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
-        var distanceSquared = Geometry.ClosestSegmentTriangle(p, q, JitterConvert.ToV(ja), JitterConvert.ToV(jb), JitterConvert.ToV(jc),
-            out var onCore, out var onTriangle);
-        if (distanceSquared >= radius * radius) return true; // apart: no contact
+        _posed.Corners(triangle, out var a, out var b, out var c);
+        // Apart: no contact. Most pairs are the road triangles beside the one a skier stands on, settled by a cheap
+        // separating-axis check before the exact closest points.
+        if (Geometry.SurelyFartherThan(p, q, a, b, c, radius)) return true;
+        var distanceSquared = Geometry.ClosestSegmentTriangle(p, q, a, b, c, out var onCore, out var onTriangle);
+        if (distanceSquared >= radius * radius) return true;
         var distance = MathF.Sqrt(distanceSquared);
         if (distance < DeepDistance) return false; // deep: the general test finds the way out
         Settled++;
@@ -125,10 +130,10 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
     /// The core segment (both ends equal for a sphere), radius and unit axis (zero for a sphere) of a sphere or capsule,
     /// in world space; false for other shapes.
     /// </summary>
-    private static bool Core(RigidBodyShape shape, JRigidBody body, out Vector3 p, out Vector3 q, out float radius, out Vector3 axis)
+    internal static bool Core(RigidBodyShape shape, JRigidBody body, out Vector3 p, out Vector3 q, out float radius, out Vector3 axis)
     {
         var inner = shape;
-        var placed = shape as TransformedShape;
+        var placed = ShapeCasts.Placed(shape);
         if (placed is not null) inner = placed.OriginalShape;
         float halfLength;
         switch (inner)
