@@ -20,6 +20,12 @@ public sealed partial class SplinePath
     {
         percent = ClampPercent(percent);
         Locate(percent, out var segment, out var u);
+        SampleAt(segment, u, percent, out sample);
+    }
+
+    /// <summary>The sample at parameter <paramref name="u"/> of <paramref name="segment"/>, which lies at <paramref name="percent"/>.</summary>
+    private void SampleAt(int segment, float u, double percent, out SplineSample sample)
+    {
         ref readonly var cubic = ref _segments[segment];
         var position = cubic.Position(u);
         var direction = TangentAt(cubic, u, percent);

@@ -72,13 +72,7 @@ public sealed partial class SplinePath
             Evaluate(clamped, out sample);
             return percent;
         }
-        ref readonly var cubic = ref _segments[segment];
-        var position = cubic.Position(u);
-        var direction = TangentAt(cubic, u, percent);
-        var right = RightOf(direction);
-        var up = Vector3.Cross(direction, right);
-        var width = _widths.Length == 0 ? 0f : _widths[segment] + (_widths[segment + 1] - _widths[segment]) * u;
-        sample = new SplineSample(position, direction, right, up, width, percent);
+        SampleAt(segment, u, percent, out sample);
         return percent;
     }
 
