@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Powderline.Engine.RaylibBackend.Rendering;
 
 /// <summary>
@@ -9,8 +6,8 @@ namespace Powderline.Engine.RaylibBackend.Rendering;
 /// Two queries take turns, so a frame reads the count of an earlier frame without waiting for the GPU.
 /// </summary>
 /// <remarks>
-/// Main thread with the GL context current. The entry points come from raylib's GL loader where its library exports
-/// them (Linux, macOS); elsewhere, or without the extension, <see cref="IsAvailable"/> is false and nothing is counted.
+/// Main thread with the GL context current. The entry points come from raylib's GL loader (<see cref="RaylibGl"/>) where
+/// its library exports them (Linux, macOS); elsewhere, or without the extension, <see cref="IsAvailable"/> is false and nothing is counted.
 /// </remarks>
 internal sealed unsafe class ClipperCounter
 {
@@ -36,13 +33,12 @@ internal sealed unsafe class ClipperCounter
         IsAvailable = false;
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)) return;
-            if (!NativeLibrary.TryGetExport(raylib, "GLAD_GL_ARB_pipeline_statistics_query", out var flag) || *(int*)flag == 0) return;
-            var gen = (delegate* unmanaged<int, uint*, void>)Slot(raylib, "glad_glGenQueries");
-            _begin = (delegate* unmanaged<uint, uint, void>)Slot(raylib, "glad_glBeginQuery");
-            _end = (delegate* unmanaged<uint, void>)Slot(raylib, "glad_glEndQuery");
-            _get = (delegate* unmanaged<uint, uint, uint*, void>)Slot(raylib, "glad_glGetQueryObjectuiv");
-            _delete = (delegate* unmanaged<int, uint*, void>)Slot(raylib, "glad_glDeleteQueries");
+            if (!RaylibGl.HasExtension("GLAD_GL_ARB_pipeline_statistics_query")) return;
+            var gen = (delegate* unmanaged<int, uint*, void>)RaylibGl.EntryPoint("glad_glGenQueries");
+            _begin = (delegate* unmanaged<uint, uint, void>)RaylibGl.EntryPoint("glad_glBeginQuery");
+            _end = (delegate* unmanaged<uint, void>)RaylibGl.EntryPoint("glad_glEndQuery");
+            _get = (delegate* unmanaged<uint, uint, uint*, void>)RaylibGl.EntryPoint("glad_glGetQueryObjectuiv");
+            _delete = (delegate* unmanaged<int, uint*, void>)RaylibGl.EntryPoint("glad_glDeleteQueries");
             if (gen == null || _begin == null || _end == null || _get == null || _delete == null) return;
             fixed (uint* q = _queries) gen(2, q);
             IsAvailable = _queries[0] != 0 && _queries[1] != 0;
@@ -91,6 +87,4 @@ internal sealed unsafe class ClipperCounter
         _pending[index] = false;
     }
 
-    private static void* Slot(nint library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) ? *(void**)slot : null;
 }

@@ -30,12 +30,8 @@ internal static unsafe class GlRendererInfo
     private static void* Find()
     {
         // raylib's loader keeps the context's glGetString in an exported pointer on Linux and macOS.
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
-        {
-            var pointer = *(void**)slot;
-            if (pointer != null) return pointer;
-        }
+        var pointer = RaylibGl.EntryPoint("glad_glGetString");
+        if (pointer != null) return pointer;
         // glGetString is an OpenGL 1.1 entry point, exported by every system GL library.
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

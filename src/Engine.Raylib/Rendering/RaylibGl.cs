@@ -11,12 +11,18 @@ namespace Powderline.Engine.RaylibBackend.Rendering;
 internal static unsafe class RaylibGl
 {
     /// <summary>The function that glad's slot <paramref name="slotName"/> points to, or null when there is none.</summary>
-    public static void* EntryPoint(string slotName)
+    public static void* EntryPoint(string slotName) => Export(slotName) is { } slot ? *(void**)slot : null;
+
+    /// <summary>Whether glad found the extension behind its exported flag <paramref name="flagName"/> (for example
+    /// "GLAD_GL_ARB_pipeline_statistics_query"); false when the flag is not exported.</summary>
+    public static bool HasExtension(string flagName) => Export(flagName) is { } flag && *(int*)flag != 0;
+
+    private static nint? Export(string name)
     {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)) return null;
-            return NativeLibrary.TryGetExport(raylib, slotName, out var slot) ? *(void**)slot : null;
+            return NativeLibrary.TryGetExport(raylib, name, out var export) ? export : null;
         }
         catch (Exception)
         {

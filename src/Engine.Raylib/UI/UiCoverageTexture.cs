@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Powderline.Engine.RaylibBackend.Rendering;
 using Raylib_cs;
 
 namespace Powderline.Engine.RaylibBackend.UI;
@@ -71,16 +71,9 @@ internal static unsafe class UiCoverageTexture
         if (!_looked)
         {
             _looked = true;
-            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib))
-            {
-                _bindTexture = (delegate* unmanaged<int, uint, void>)Slot(raylib, "glad_glBindTexture");
-                _texParameteri = (delegate* unmanaged<int, int, int, void>)Slot(raylib, "glad_glTexParameteri");
-            }
+            _bindTexture = (delegate* unmanaged<int, uint, void>)RaylibGl.EntryPoint("glad_glBindTexture");
+            _texParameteri = (delegate* unmanaged<int, int, int, void>)RaylibGl.EntryPoint("glad_glTexParameteri");
         }
         return _bindTexture != null && _texParameteri != null;
     }
-
-    // raylib's GL loader keeps each entry point in an exported pointer.
-    private static void* Slot(IntPtr library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) ? *(void**)slot : null;
 }
