@@ -116,6 +116,13 @@ internal sealed partial class PhysicsSystem
             rb.Colliders.Clear();
             rb.ClearPending();
         }
+        NewEmptyWorld();
+        _dirty = false; // the colliders marked above are in the dirty list, which this sync goes through next
+    }
+
+    /// <summary>Forgets every body, collider, shape and contact and puts a new Jitter2 world in place of the old one.</summary>
+    private void NewEmptyWorld()
+    {
         _statics.Clear();
         _bodies.Clear();
         _shapes.Clear();
@@ -127,7 +134,6 @@ internal sealed partial class PhysicsSystem
         ResetContacts();
         _world.Dispose();
         _world = CreateWorld();
-        _dirty = false; // the colliders marked above are in the dirty list, which this sync goes through next
     }
 
     private void UpdateBodyMembership(Rigidbody rb)

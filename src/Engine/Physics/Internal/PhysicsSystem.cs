@@ -194,28 +194,18 @@ internal sealed partial class PhysicsSystem : IEngineSystem
 
     public void Reset()
     {
-        _world.Dispose();
-        _shapes.Clear();
-        _triggerRecords.Clear();
-        _triggersStale = true;
-        _grid.Invalidate();
-        _bodies.Clear();
         _simulatedShapes = -1;
         _simulatedLayersAt = null;
-        _statics.Clear();
         _constantForces.Clear();
         _dirtyColliders.Clear();
         _dirtyBodies.Clear();
-        _shapeScratch.Clear();
-        _staticWatch.Clear();
         _dirty = false;
         _forcesDirty = false;
-        ResetContacts();
         Timings = default;
         _lastStepDt = 0f;
         Gravity = DefaultGravity;
         LayerCollisions.Reset();
-        _world = CreateWorld();
+        NewEmptyWorld();
     }
 
     public void Shutdown() => Reset();
