@@ -136,6 +136,32 @@ public sealed class RaycastTests
     }
 
     [Theory]
+    // How the road is moved after rays have been cast at it, and what a probe from (0, 5, 7) finds after the next step.
+    [InlineData("lowered", true, 7f)]
+    [InlineData("slid aside", false, 0f)]
+    [InlineData("tipped over", false, 0f)]
+    public void A_road_mesh_moved_after_rays_found_it_is_hit_where_it_now_is(string how, bool hits, float distance)
+    {
+        var scene = new PhysicsScene();
+        var road = PhysicsScene.Mesh("Road", PhysicsScene.SlopeMesh(4, 4, 5f, 0f));
+        PhysicsScene.Box("Rock", new Vector3(60, 0.5f, 60), Vector3.One);
+        scene.Run(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 7), -Vector3.UnitY, out var before));
+        Assert.Equal(5f, before.Distance, 3);
+
+        switch (how)
+        {
+            case "lowered": road.Transform.Position = new Vector3(0, -2, 0); break;
+            case "slid aside": road.Transform.Position = new Vector3(40, 0, 0); break;
+            case "tipped over": road.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI); break;
+        }
+        scene.Run(1);
+
+        Assert.Equal(hits, Physics.Raycast(new Vector3(0, 5, 7), -Vector3.UnitY, out var after));
+        if (hits) Assert.Equal(distance, after.Distance, 3);
+    }
+
+    [Theory]
     [InlineData("position")]
     [InlineData("local position")]
     [InlineData("rotation")]

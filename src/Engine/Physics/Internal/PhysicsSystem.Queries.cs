@@ -132,8 +132,11 @@ internal sealed partial class PhysicsSystem
             var entries = _grid.Cell(x, z);
             for (var i = 0; i < entries.Length; i++)
             {
-                var record = entries[i];
-                if (StaticGrid.Claim(record, stamp)) TryRay(record, o, d, layerMask, hitTriggers, ref best);
+                // The kept box first: most shapes of a cell are beside the ray, and a shape passed over here is passed
+                // over in every later cell too (the best distance only shrinks).
+                ref readonly var entry = ref entries[i];
+                if (!entry.Box.RayIntersect(in o, in d, out var reach) || reach > best.Distance) continue;
+                if (StaticGrid.Claim(entry.Record, stamp)) TryRay(entry, o, d, layerMask, hitTriggers, ref best);
             }
             // Cells are met in order along the ray: none beyond the best hit can hold a nearer one.
             var next = MathF.Min(nextX, nextZ);
@@ -203,6 +206,22 @@ internal sealed partial class PhysicsSystem
     private static void TryRay(ShapeRecord record, in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best) =>
         TryRay(record.Shape, record.Collider, record.IsTrigger, record.Layer, o, d, layerMask, hitTriggers, ref best);
 
+    /// <summary>A static shape of a grid cell whose kept box the ray meets: the filters, then the exact test (a triangle
+    /// with the corners kept with it).</summary>
+    private static void TryRay(in GridEntry entry, in JVector o, in JVector d, int layerMask, bool hitTriggers, ref RayBest best)
+    {
+        var record = entry.Record;
+        if (entry.Triangle is null)
+        {
+            TryRay(record, o, d, layerMask, hitTriggers, ref best);
+            return;
+        }
+        if (record.IsTrigger && !hitTriggers) return;
+        if ((layerMask & (1 << record.Layer)) == 0) return;
+        if (!RayTriangle(entry.A, entry.B, entry.C, o, d, out var lambda, out var normal)) return;
+        Keep(record.Collider, lambda, normal, ref best);
+    }
+
     /// <summary>One shape against the ray: the filters first (a ground probe skips every skier at once), then its box,
     /// then the exact test.</summary>
     private static void TryRay(RigidBodyShape shape, Collider collider, bool trigger, int layer, in JVector o, in JVector d,
@@ -220,6 +239,12 @@ internal sealed partial class PhysicsSystem
         }
         // A ray that starts inside a shape gets lambda 0 and no normal: such shapes are not hit.
         else if (!shape.RayCast(in o, in d, out normal, out lambda) || lambda <= 0f) return;
+        Keep(collider, lambda, normal, ref best);
+    }
+
+    /// <summary>A hit replaces the best so far when it is nearer (on a tie the first one found stays).</summary>
+    private static void Keep(Collider collider, float lambda, in JVector normal, ref RayBest best)
+    {
         if (lambda > best.Distance || (lambda == best.Distance && best.Collider is not null)) return;
         best.Distance = lambda;
         best.Collider = collider;
@@ -256,6 +281,13 @@ internal sealed partial class PhysicsSystem
     private static bool RayTriangle(TriangleShape triangle, in JVector origin, in JVector direction, out float lambda, out JVector normal)
     {
         triangle.GetWorldVertices(out var a, out var b, out var c);
+        return RayTriangle(a, b, c, origin, direction, out lambda, out normal);
+    }
+
+    /// <inheritdoc cref="RayTriangle(TriangleShape, in JVector, in JVector, out float, out JVector)"/>
+    private static bool RayTriangle(in JVector a, in JVector b, in JVector c, in JVector origin, in JVector direction,
+        out float lambda, out JVector normal)
+    {
         lambda = 0f;
         var ab = b - a;
         var ac = c - a;

@@ -95,10 +95,11 @@ internal sealed partial class PhysicsSystem
             var entries = _grid.Cell(x, z);
             for (var i = 0; i < entries.Length; i++)
             {
-                var record = entries[i];
-                if (!StaticGrid.Claim(record, stamp)) continue;
-                var theirs = record.Shape.WorldBoundingBox;
-                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(record.Shape, near)) return true;
+                // The kept box first (a shape apart here is apart in every cell); a moved or departed shape's stale
+                // entry is stamped already or flagged gone, and skipped by the claim.
+                ref readonly var entry = ref entries[i];
+                if (JBoundingBox.Disjoint(in swept, in entry.Box) || !StaticGrid.Claim(entry.Record, stamp)) continue;
+                if (NeedsSweep(entry.Record.Shape, near)) return true;
             }
         }
         return false;

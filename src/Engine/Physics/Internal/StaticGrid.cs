@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Powderline.Engine.Physics;
@@ -26,7 +27,7 @@ internal sealed class StaticGrid
 
     private readonly List<ShapeRecord> _loose = new();
     private readonly List<ShapeRecord> _large = new();
-    private ShapeRecord[] _entries = [];
+    private GridEntry[] _entries = [];
     private int[] _starts = [];
     private int _cellsX, _cellsZ;
     private float _minX, _minZ, _cell, _inverseCell;
@@ -105,8 +106,9 @@ internal sealed class StaticGrid
         return true;
     }
 
-    /// <summary>The shapes listed in cell (x, z); loose ones among them are to be skipped (the short list has them).</summary>
-    public ReadOnlySpan<ShapeRecord> Cell(int x, int z)
+    /// <summary>The shapes listed in cell (x, z), each with its box (and a triangle's corners) at the build; loose ones
+    /// among them are to be skipped (the short list has them, and stamps them first).</summary>
+    public ReadOnlySpan<GridEntry> Cell(int x, int z)
     {
         var c = z * _cellsX + x;
         return _entries.AsSpan(_starts[c], _starts[c + 1] - _starts[c]);
@@ -170,7 +172,7 @@ internal sealed class StaticGrid
         var starts = new int[cells + 1];
         for (var c = 0; c < cells; c++) starts[c + 1] = starts[c] + counts[c];
         _starts = starts;
-        _entries = new ShapeRecord[starts[cells]];
+        _entries = new GridEntry[starts[cells]];
         Array.Copy(starts, counts, cells);
         ForEachPlaced(statics, counts, _entries);
         LooseNonFinite(statics);
@@ -203,7 +205,7 @@ internal sealed class StaticGrid
 
     /// <summary>Counts (entries null) or fills the cells each finite, not too large shape reaches; large shapes go to
     /// the short list on the filling pass.</summary>
-    private void ForEachPlaced(List<Collider> statics, int[] next, ShapeRecord[]? entries)
+    private void ForEachPlaced(List<Collider> statics, int[] next, GridEntry[]? entries)
     {
         for (var i = 0; i < statics.Count; i++)
         {
@@ -228,15 +230,25 @@ internal sealed class StaticGrid
                     }
                     continue;
                 }
-                for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
+                if (entries is null)
                 {
-                    var c = z * _cellsX + x;
-                    if (entries is null) next[c]++;
-                    else entries[next[c]++] = record;
+                    for (var z = z0; z <= z1; z++)
+                    for (var x = x0; x <= x1; x++) next[z * _cellsX + x]++;
+                    continue;
                 }
+                var entry = Entry(record, box);
+                for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++) entries[next[z * _cellsX + x]++] = entry;
             }
         }
+    }
+
+    private static GridEntry Entry(ShapeRecord record, in JBoundingBox box)
+    {
+        JVector a = default, b = default, c = default;
+        var triangle = ShapeCasts.Triangle(record.Shape);
+        triangle?.GetWorldVertices(out a, out b, out c);
+        return new GridEntry(record, box, triangle, a, b, c);
     }
 
     private void LooseNonFinite(List<Collider> statics)
