@@ -63,6 +63,22 @@ public sealed class SweepTests
     }
 
     [Fact]
+    public void A_swept_body_passes_through_a_trigger_in_its_way_and_stops_at_the_barrier_behind_it()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Box("Barrier", new Vector3(0, 1, 0), new Vector3(0.4f, 2f, 40f), tag: "Protector").GetComponent<BoxCollider>()!.Friction = 0f;
+        var gate = PhysicsScene.Box("Gate", new Vector3(-0.7f, 1, 0), new Vector3(0.1f, 2f, 10f));
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        // 60 units/s at the barrier's face: swept for the barrier, and crossing the gate within a swept step.
+        var runner = Runner(new Vector3(-3.55f, 1, 0), new Vector3(60f, 0, 0));
+
+        var swept = SweptSteps(scene, runner, 10);
+
+        Assert.True(swept > 0, "the runner was never swept");
+        Assert.InRange(runner.Position.X, -0.6f, -0.45f);
+    }
+
+    [Fact]
     public void Bodies_running_side_by_side_are_not_swept_but_a_fast_one_hitting_a_slow_one_does_not_pass_through()
     {
         var scene = new PhysicsScene();

@@ -31,6 +31,7 @@ internal sealed partial class PhysicsSystem
         finally
         {
             _stepping = false;
+            _walkingKeptPairs = false;
         }
 
         var t2 = Stopwatch.GetTimestamp();

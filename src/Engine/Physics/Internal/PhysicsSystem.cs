@@ -133,6 +133,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         JitterTuning.ReserveWorld(world);
         // Skiers on the road: exact, cheap contacts for mesh triangles against spheres and capsules.
         world.BroadPhaseFilter = new RoundTriangleContacts(world, _contactFilter);
+        WatchPairWalk(world);
         return world;
     }
 
@@ -145,10 +146,12 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// so it answers from the bodies' tags (the static collider, or the simulated body and whether it has trigger
     /// shapes), looking a shape up only on a body with trigger shapes. The answer for two shapes never changes while
     /// both are in the world: the flags it reads are set before a body's shapes are added and kept until they are
-    /// removed (the broad phase asks again on removal and must get the same answer).
+    /// removed (the broad phase asks again on removal and must get the same answer). So in the walk over the pairs it
+    /// keeps, each of which passed here when it was added, the answer is yes at once (<see cref="_walkingKeptPairs"/>).
     /// </remarks>
     private bool PairAllowed(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (_walkingKeptPairs) return true;
         if (ShapeCasts.Shape(a) is not { } sa || ShapeCasts.Shape(b) is not { } sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
