@@ -27,8 +27,14 @@ public sealed partial class SplinePath
     private void SampleAt(int segment, float u, double percent, out SplineSample sample)
     {
         ref readonly var cubic = ref _segments[segment];
-        var position = cubic.Position(u);
-        var direction = TangentAt(cubic, u, percent);
+        SampleAt(segment, u, percent, cubic.Position(u), cubic.Velocity(u), out sample);
+    }
+
+    /// <inheritdoc cref="SampleAt(int, float, double, out SplineSample)"/>
+    /// <remarks>With the curve's position and velocity there already worked out.</remarks>
+    private void SampleAt(int segment, float u, double percent, Vector3 position, Vector3 velocity, out SplineSample sample)
+    {
+        var direction = TangentAt(velocity, percent);
         var right = RightOf(direction);
         var up = Vector3.Cross(direction, right);
         var width = _widths.Length == 0 ? 0f : _widths[segment] + (_widths[segment + 1] - _widths[segment]) * u;
@@ -54,9 +60,8 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Unit tangent; where the curve's speed vanishes it falls back to the table chord around the point.</summary>
-    private Vector3 TangentAt(in Cubic cubic, float u, double percent)
+    private Vector3 TangentAt(Vector3 velocity, double percent)
     {
-        var velocity = cubic.Velocity(u);
         var lengthSquared = velocity.LengthSquared();
         if (lengthSquared > 1e-20f) return velocity / MathF.Sqrt(lengthSquared);
         var k = Math.Min((int)(percent * (_samplePosition.Length - 1)), _samplePosition.Length - 2);

@@ -65,14 +65,15 @@ public sealed partial class SplinePath
             return from;
         }
         var coarse = SearchTable(point, from, to);
-        var percent = Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to, out var segment, out var u);
+        var percent = Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to, out var segment, out var u,
+            out var position, out var velocity);
         var clamped = ClampPercent(percent);
         if (BitConverter.DoubleToInt64Bits(clamped) != BitConverter.DoubleToInt64Bits(percent))
         {
             Evaluate(clamped, out sample);
             return percent;
         }
-        SampleAt(segment, u, percent, out sample);
+        SampleAt(segment, u, percent, position, velocity, out sample);
         return percent;
     }
 
@@ -171,14 +172,16 @@ public sealed partial class SplinePath
 
     /// <summary>Newton steps on the squared distance to the smooth curve, starting at the table's answer.</summary>
     private double Refine(Vector3 point, double percent, int steps, double from, double to) =>
-        Refine(point, percent, steps, from, to, out _, out _);
+        Refine(point, percent, steps, from, to, out _, out _, out _, out _);
 
     /// <inheritdoc cref="Refine(Vector3, double, int, double, double)"/>
-    /// <remarks>Also gives the segment and local parameter of the fraction it returns (as <see cref="Locate"/> finds them).</remarks>
-    private double Refine(Vector3 point, double percent, int steps, double from, double to, out int segment, out float u)
+    /// <remarks>Also gives the segment and local parameter of the fraction it returns (as <see cref="Locate"/> finds
+    /// them), and the curve's position and velocity there.</remarks>
+    private double Refine(Vector3 point, double percent, int steps, double from, double to, out int segment, out float u,
+        out Vector3 position, out Vector3 velocity)
     {
         var maxStep = 2.0 * _sampleStep;
-        CurveFrame(percent, out var position, out var velocity, out var acceleration, out segment, out u);
+        CurveFrame(percent, out position, out velocity, out var acceleration, out segment, out u);
         var offset = point - position;
         var distanceSquared = offset.LengthSquared();
         for (var i = 0; i < steps; i++)
@@ -204,6 +207,7 @@ public sealed partial class SplinePath
             percent = next;
             segment = nextSegment;
             u = nextU;
+            position = nextPosition;
             offset = nextOffset;
             distanceSquared = nextDistanceSquared;
             velocity = nextVelocity;

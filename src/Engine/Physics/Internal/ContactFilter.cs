@@ -39,10 +39,21 @@ internal sealed class ContactFilter : INarrowPhaseFilter
     public ContactFilter(PhysicsSystem system) => _system = system;
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
+        ref JVector normal, ref float penetration) =>
+        Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, false, default, default, default);
+
+    /// <summary>As <see cref="Filter(RigidBodyShape, RigidBodyShape, ref JVector, ref JVector, ref JVector, ref float)"/>
+    /// for a contact of a mesh triangle whose world corners the caller has already (as
+    /// <see cref="TriangleShape.GetWorldVertices"/> gives them).</summary>
+    internal bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, in JVector a, in JVector b, in JVector c) =>
+        Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, true, a, b, c);
+
+    private bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, bool cornersKnown, in JVector a, in JVector b, in JVector c)
     {
-        if (_system.TryGetRecord(shapeA.ShapeId, out var a) && _system.TryGetRecord(shapeB.ShapeId, out var b)
-            && !_system.LayerCollisions.Collides(a.Layer, b.Layer))
+        if (_system.TryGetRecord(shapeA.ShapeId, out var recordA) && _system.TryGetRecord(shapeB.ShapeId, out var recordB)
+            && !_system.LayerCollisions.Collides(recordA.Layer, recordB.Layer))
             return false;
 
         var triangleA = ShapeCasts.Triangle(shapeA);
@@ -53,13 +64,13 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         if (triangleA is not null)
         {
             var push = normal;
-            if (!Smooth(triangleA, pointA, ref push)) return false;
+            if (!(cornersKnown ? Smooth(triangleA, a, b, c, pointA, ref push) : Smooth(triangleA, pointA, ref push))) return false;
             normal = push;
         }
         else
         {
             var push = -normal;
-            if (!Smooth(triangleB!, pointB, ref push)) return false;
+            if (!(cornersKnown ? Smooth(triangleB!, a, b, c, pointB, ref push) : Smooth(triangleB!, pointB, ref push))) return false;
             normal = -push;
         }
         return true;
@@ -70,6 +81,12 @@ internal sealed class ContactFilter : INarrowPhaseFilter
     internal static bool Smooth(TriangleShape triangle, in JVector point, ref JVector push)
     {
         triangle.GetWorldVertices(out var a, out var b, out var c);
+        return Smooth(triangle, a, b, c, point, ref push);
+    }
+
+    /// <inheritdoc cref="Smooth(TriangleShape, in JVector, ref JVector)"/>
+    private static bool Smooth(TriangleShape triangle, in JVector a, in JVector b, in JVector c, in JVector point, ref JVector push)
+    {
         var face = JVector.Cross(b - a, c - a);
         var length = face.Length();
         if (length < 1e-12f) return true;

@@ -154,9 +154,9 @@ internal sealed partial class PhysicsSystem
         var records = rb.Records;
         for (var i = 0; i < records.Count; i++)
         {
-            var shape = records[i].Shape is TransformedShape placed ? placed.OriginalShape : records[i].Shape;
-            if (shape is CapsuleShape capsule) radius = MathF.Min(radius, capsule.Radius);
-            else if (shape is SphereShape sphere) radius = MathF.Min(radius, sphere.Radius);
+            var shape = ShapeCasts.Placed(records[i].Shape) is { } placed ? placed.OriginalShape : records[i].Shape;
+            if (ShapeCasts.Capsule(shape) is { } capsule) radius = MathF.Min(radius, capsule.Radius);
+            else if (ShapeCasts.Sphere(shape) is { } sphere) radius = MathF.Min(radius, sphere.Radius);
         }
         return radius;
     }

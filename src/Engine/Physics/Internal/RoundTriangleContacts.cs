@@ -42,6 +42,9 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
     private readonly JWorld _world;
     private readonly INarrowPhaseFilter _contactFilter;
 
+    /// <summary>The filter as the engine's own (null for another), which takes the triangle's corners from here.</summary>
+    private readonly ContactFilter? _ownFilter;
+
     /// <summary>Capsule cores and triangle corners already worked out for the bodies' current poses.</summary>
     private readonly PosedShapes _posed = new();
 
@@ -49,6 +52,7 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
     {
         _world = world;
         _contactFilter = contactFilter;
+        _ownFilter = contactFilter as ContactFilter;
     }
 
     /// <summary>Pairs settled here since the world was made (for tests and stats).</summary>
@@ -109,7 +113,10 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
             pointB = onMesh;
             normal = JitterConvert.ToJ(-away);
         }
-        if (!_contactFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return true;
+        var kept = _ownFilter is { } own
+            ? own.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, JitterConvert.ToJ(a), JitterConvert.ToJ(b), JitterConvert.ToJ(c))
+            : _contactFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!kept) return true;
 
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
@@ -136,20 +143,21 @@ internal sealed class RoundTriangleContacts : IBroadPhaseFilter
         var placed = ShapeCasts.Placed(shape);
         if (placed is not null) inner = placed.OriginalShape;
         float halfLength;
-        switch (inner)
+        if (ShapeCasts.Capsule(inner) is { } capsule)
         {
-            case CapsuleShape capsule:
-                radius = capsule.Radius;
-                halfLength = 0.5f * capsule.Length;
-                break;
-            case SphereShape sphere:
-                radius = sphere.Radius;
-                halfLength = 0f;
-                break;
-            default:
-                p = q = axis = default;
-                radius = 0f;
-                return false;
+            radius = capsule.Radius;
+            halfLength = 0.5f * capsule.Length;
+        }
+        else if (ShapeCasts.Sphere(inner) is { } sphere)
+        {
+            radius = sphere.Radius;
+            halfLength = 0f;
+        }
+        else
+        {
+            p = q = axis = default;
+            radius = 0f;
+            return false;
         }
         // Body space: the capsule runs along its own y axis, turned and moved by the placement when there is one.
         var up = JVector.UnitY;

@@ -36,6 +36,28 @@ internal static class ShapeCasts
         return proxy as RigidBodyShape;
     }
 
+    /// <summary><paramref name="shape"/> as a capsule, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static CapsuleShape? Capsule(RigidBodyShape shape)
+    {
+        if (shape.GetType() == typeof(CapsuleShape)) return Unsafe.As<CapsuleShape>(shape);
+        if (shape.GetType() == typeof(TriangleShape) || shape.GetType() == typeof(SphereShape)
+            || shape.GetType() == typeof(TransformedShape) || shape.GetType() == typeof(BoxShape))
+            return null;
+        return shape as CapsuleShape;
+    }
+
+    /// <summary><paramref name="shape"/> as a sphere, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static SphereShape? Sphere(RigidBodyShape shape)
+    {
+        if (shape.GetType() == typeof(SphereShape)) return Unsafe.As<SphereShape>(shape);
+        if (shape.GetType() == typeof(TriangleShape) || shape.GetType() == typeof(CapsuleShape)
+            || shape.GetType() == typeof(TransformedShape) || shape.GetType() == typeof(BoxShape))
+            return null;
+        return shape as SphereShape;
+    }
+
     /// <summary><paramref name="shape"/> as a placed (moved or turned) shape, or null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TransformedShape? Placed(RigidBodyShape shape)
