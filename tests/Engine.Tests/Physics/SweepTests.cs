@@ -97,4 +97,20 @@ public sealed class SweepTests
         Assert.Equal(0, sweptLeft);
         Assert.True(fast.Position.Z < slow.Position.Z, $"the fast body at z = {fast.Position.Z} passed the slow one at {slow.Position.Z}");
     }
+
+    [Fact]
+    public void A_body_put_in_the_way_by_code_is_seen_by_the_fast_bodies_pushed_after_it_in_the_same_step()
+    {
+        var scene = new PhysicsScene();
+        // Made first, so it is pushed first: parked aside, then placed by code within the reach of the fast one's next step.
+        var blocker = Runner(new Vector3(30, 1, 0), Vector3.Zero);
+        var fast = Runner(new Vector3(0, 1, 0), new Vector3(0, 0, 80));
+        scene.Run(1);
+
+        blocker.Transform.Position = new Vector3(0, 1, fast.Position.Z + 1.5f);
+        scene.Run(1);
+
+        Assert.True(fast.Body!.EnableCcd, "the fast body was not swept toward the blocker");
+        Assert.True(fast.Position.Z < blocker.Position.Z, $"the fast body at z = {fast.Position.Z} passed the blocker at {blocker.Position.Z}");
+    }
 }

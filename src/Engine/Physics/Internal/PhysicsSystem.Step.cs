@@ -19,7 +19,20 @@ internal sealed partial class PhysicsSystem
         PushStatics();
         ApplyConstantForces();
         var gravityStep = Gravity * dt;
-        for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i], dt, gravityStep);
+        // A push changes only its own body's boxes: the others' are read from a copy kept up to date body by body.
+        KeepBodyBoxes();
+        try
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                PushBody(_bodies[i], dt, gravityStep);
+                KeepBodyBoxes(i);
+            }
+        }
+        finally
+        {
+            _pushing = false;
+        }
 
         var t1 = Stopwatch.GetTimestamp();
         _stepping = true;

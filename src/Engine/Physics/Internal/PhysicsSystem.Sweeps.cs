@@ -64,15 +64,17 @@ internal sealed partial class PhysicsSystem
         var near = new Near(body, layer, box, velocity, dt, margin, roundRadius);
         if (SimulatedShapeCount() > MaxShapesChecked) return SweptThroughTree(swept, near);
 
-        // Solids nearby: the other bodies' shapes, then static ones through the ground grid.
+        // Solids nearby: the other bodies' shapes (their boxes side by side while the bodies are pushed), then static
+        // ones through the ground grid.
+        var boxes = _pushing ? _bodyBoxes : null;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var records = _bodies[i].Records;
+            var first = boxes is null ? 0 : _bodyBoxStart[i];
             for (var r = 0; r < records.Count; r++)
             {
-                var record = records[r];
-                var theirs = record.Shape.WorldBoundingBox;
-                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(record.Shape, near)) return true;
+                var theirs = boxes is null ? records[r].Shape.WorldBoundingBox : boxes[first + r];
+                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(records[r].Shape, near)) return true;
             }
         }
         _grid.Ensure(_statics);
@@ -103,6 +105,39 @@ internal sealed partial class PhysicsSystem
             }
         }
         return false;
+    }
+
+    /// <summary>While the bodies are pushed into the world (<see cref="_pushing"/>): the world boxes of their shapes,
+    /// body after body from <see cref="_bodyBoxStart"/>, each as the body's last push (or the step's start) left it.</summary>
+    private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
+
+    private int[] _bodyBoxStart = new int[32];
+
+    /// <summary>True from <see cref="KeepBodyBoxes()"/> until the last body has been pushed.</summary>
+    private bool _pushing;
+
+    /// <summary>Copies every simulated shape's world box, for the sweep choice of the bodies pushed next.</summary>
+    private void KeepBodyBoxes()
+    {
+        if (_bodyBoxStart.Length < _bodies.Count + 1) _bodyBoxStart = new int[2 * (_bodies.Count + 1)];
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodyBoxStart[i] = n;
+            n += _bodies[i].Records.Count;
+        }
+        _bodyBoxStart[_bodies.Count] = n;
+        if (_bodyBoxes.Length < n) _bodyBoxes = new JBoundingBox[2 * n];
+        for (var i = 0; i < _bodies.Count; i++) KeepBodyBoxes(i);
+        _pushing = true;
+    }
+
+    /// <summary>Copies body <paramref name="index"/>'s shapes' world boxes again (after its push moved or turned it).</summary>
+    private void KeepBodyBoxes(int index)
+    {
+        var records = _bodies[index].Records;
+        var first = _bodyBoxStart[index];
+        for (var r = 0; r < records.Count; r++) _bodyBoxes[first + r] = records[r].Shape.WorldBoundingBox;
     }
 
     private bool SweptThroughTree(in JBoundingBox swept, in Near near)
