@@ -55,7 +55,7 @@ internal sealed partial class PhysicsSystem
             // held up by a swept contact rests a hair above the surface and its contact breaks every step).
             var valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (valid == 0) continue;
-            if (!_shapes.TryGetValue(cd.Key.Key1, out var r1) || !_shapes.TryGetValue(cd.Key.Key2, out var r2)) continue;
+            if (!FindRecord(cd.Key.Key1, out var r1) || !FindRecord(cd.Key.Key2, out var r2)) continue;
             if (r1.Shape.RigidBody is not { } body1 || body1.Handle != cd.Body1) (r1, r2) = (r2, r1);
 
             ref var b1 = ref cd.Body1.Data;
@@ -153,7 +153,7 @@ internal sealed partial class PhysicsSystem
         {
             var p = _previousContactPairs[i];
             if (_contactKeys.ContainsKey(p.Key)) continue;
-            if (!_shapes.ContainsKey(p.ShapeA.ShapeId) || !_shapes.ContainsKey(p.ShapeB.ShapeId)) continue;
+            if (!FindRecord(p.ShapeA.ShapeId, out _) || !FindRecord(p.ShapeB.ShapeId, out _)) continue;
             var ba = p.ShapeA.RigidBody;
             var bb = p.ShapeB.RigidBody;
             if (ba is null || bb is null) continue;

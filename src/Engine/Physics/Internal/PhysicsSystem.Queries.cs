@@ -264,7 +264,7 @@ internal sealed partial class PhysicsSystem
             layer = owner.GameObjectOrNull?.Layer ?? 0;
             return true;
         }
-        if (_shapes.TryGetValue(shape.ShapeId, out var record))
+        if (FindRecord(shape.ShapeId, out var record))
         {
             collider = record.Collider;
             trigger = record.IsTrigger;

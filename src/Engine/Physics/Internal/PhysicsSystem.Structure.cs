@@ -125,7 +125,7 @@ internal sealed partial class PhysicsSystem
     {
         _statics.Clear();
         _bodies.Clear();
-        _shapes.Clear();
+        ForgetAllRecords();
         _triggerRecords.Clear();
         _triggersStale = true;
         _grid.Invalidate();
@@ -264,14 +264,14 @@ internal sealed partial class PhysicsSystem
     {
         // Known before the shape enters the broad phase, whose pair filter reads it.
         var record = new ShapeRecord(c, shape);
-        _shapes[shape.ShapeId] = record;
+        RememberRecord(shape.ShapeId, record);
         if (record.IsTrigger) _triggersStale = true;
         return record;
     }
 
     private void Unregister(ShapeRecord record)
     {
-        _shapes.Remove(record.Shape.ShapeId);
+        ForgetRecord(record.Shape.ShapeId);
         if (record.IsTrigger) _triggersStale = true;
     }
 

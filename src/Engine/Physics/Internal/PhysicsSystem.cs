@@ -107,7 +107,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     /// by <see cref="Reset"/>.</summary>
     internal JWorld JitterWorld => _world;
 
-    internal bool TryGetRecord(ulong shapeId, out ShapeRecord record) => _shapes.TryGetValue(shapeId, out record!);
+    internal bool TryGetRecord(ulong shapeId, out ShapeRecord record) => FindRecord(shapeId, out record);
 
     private JWorld CreateWorld()
     {
@@ -184,13 +184,13 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         return tag as Collider;
     }
 
-    private bool IsTriggerShape(RigidBodyShape shape) => _shapes.TryGetValue(shape.ShapeId, out var record) && record.IsTrigger;
+    private bool IsTriggerShape(RigidBodyShape shape) => FindRecord(shape.ShapeId, out var record) && record.IsTrigger;
 
     /// <summary>New contact pairs mix the two colliders' friction and bounciness (averages).</summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapes.TryGetValue(data.Key.Key1, out var a) || !_shapes.TryGetValue(data.Key.Key2, out var b)) return;
+        if (!FindRecord(data.Key.Key1, out var a) || !FindRecord(data.Key.Key2, out var b)) return;
         data.Friction = 0.5f * (a.Collider.Friction + b.Collider.Friction);
         data.Restitution = 0.5f * (a.Collider.Bounciness + b.Collider.Bounciness);
     }
