@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Powderline.Engine.Splines;
 
@@ -89,18 +90,24 @@ public sealed partial class SplinePath
         var tFromFirst = (float)(xFrom - kFrom);
         var tToLast = (float)(xTo - kTo);
 
-        Span<int> stackNode = stackalloc int[64];
-        Span<float> stackBound = stackalloc float[64];
-        var nodes = _nodes;
-        stackNode[0] = 1;
-        stackBound[0] = BoxDistanceSquared(point, nodes[1]);
+        // Indices below stay in range by construction (a node's children are below 2 x the leaf base, the segments of
+        // [kFrom, kTo] and their end samples are in the table, the walk is never deeper than the tree): plain refs
+        // instead of checked array and span reads in the loop every skier runs every frame.
+        Span<int> nodeStack = stackalloc int[64];
+        Span<float> boundStack = stackalloc float[64];
+        ref var stackNode = ref MemoryMarshal.GetReference(nodeStack);
+        ref var stackBound = ref MemoryMarshal.GetReference(boundStack);
+        ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(_samplePosition);
+        ref var reach = ref MemoryMarshal.GetArrayDataReference(_segmentReach);
+        var leafBase = _leafBase;
+        stackNode = 1;
+        stackBound = BoxDistanceSquared(point, Unsafe.Add(ref nodes, 1));
         var depth = 1;
 
         var best = float.PositiveInfinity;
         var bestK = kFrom;
         var bestT = tFromFirst;
-        var positions = _samplePosition;
-        var reach = _segmentReach;
         // A segment whose ball lies wholly beyond the best distance so far, by a margin far above the rounding of
         // coordinates this far out, could not have been taken by the exact test below: it is passed over.
         var slack = 1e-4f + 1e-6f * (MathF.Abs(point.X) + MathF.Abs(point.Y) + MathF.Abs(point.Z));
@@ -108,20 +115,21 @@ public sealed partial class SplinePath
         while (depth > 0)
         {
             depth--;
-            var node = stackNode[depth];
-            if (stackBound[depth] >= best) continue;
-            if (node >= _leafBase)
+            var node = Unsafe.Add(ref stackNode, depth);
+            if (Unsafe.Add(ref stackBound, depth) >= best) continue;
+            if (node >= leafBase)
             {
-                var first = Math.Max(nodes[node].First, kFrom);
-                var end = Math.Min(nodes[node].End, kTo + 1);
+                ref readonly var leaf = ref Unsafe.Add(ref nodes, node);
+                var first = Math.Max(leaf.First, kFrom);
+                var end = Math.Min(leaf.End, kTo + 1);
                 for (var k = first; k < end; k++)
                 {
-                    var ball = reach[k];
+                    var ball = Unsafe.Add(ref reach, k);
                     var fromCentre = new Vector3(ball.X, ball.Y, ball.Z) - point;
                     var beyond = far + ball.W;
                     if (Vector3.Dot(fromCentre, fromCentre) > beyond * beyond) continue;
-                    var a = positions[k];
-                    var ab = positions[k + 1] - a;
+                    var a = Unsafe.Add(ref positions, k);
+                    var ab = Unsafe.Add(ref positions, k + 1) - a;
                     var ap = point - a;
                     var lengthSquared = Vector3.Dot(ab, ab);
                     var t = lengthSquared > 0f ? Vector3.Dot(ap, ab) / lengthSquared : 0f;
@@ -143,20 +151,24 @@ public sealed partial class SplinePath
 
             var left = 2 * node;
             var right = left + 1;
-            ref readonly var leftNode = ref nodes[left];
-            ref readonly var rightNode = ref nodes[right];
+            ref readonly var leftNode = ref Unsafe.Add(ref nodes, left);
+            ref readonly var rightNode = ref Unsafe.Add(ref nodes, right);
             var leftBound = Overlaps(leftNode, kFrom, kTo) ? BoxDistanceSquared(point, leftNode) : float.PositiveInfinity;
             var rightBound = Overlaps(rightNode, kFrom, kTo) ? BoxDistanceSquared(point, rightNode) : float.PositiveInfinity;
             // Push the farther child first so the nearer one is searched first and tightens the bound.
-            if (leftBound <= rightBound)
+            int nearer, farther;
+            float nearBound, farBound;
+            if (leftBound <= rightBound) { nearer = left; nearBound = leftBound; farther = right; farBound = rightBound; }
+            else { nearer = right; nearBound = rightBound; farther = left; farBound = leftBound; }
+            if (farBound < best)
             {
-                if (rightBound < best) { stackNode[depth] = right; stackBound[depth++] = rightBound; }
-                if (leftBound < best) { stackNode[depth] = left; stackBound[depth++] = leftBound; }
+                Unsafe.Add(ref stackNode, depth) = farther;
+                Unsafe.Add(ref stackBound, depth++) = farBound;
             }
-            else
+            if (nearBound < best)
             {
-                if (leftBound < best) { stackNode[depth] = left; stackBound[depth++] = leftBound; }
-                if (rightBound < best) { stackNode[depth] = right; stackBound[depth++] = rightBound; }
+                Unsafe.Add(ref stackNode, depth) = nearer;
+                Unsafe.Add(ref stackBound, depth++) = nearBound;
             }
         }
         return Math.Clamp((bestK + bestT) / (double)last, from, to);
