@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -74,7 +75,7 @@ internal sealed partial class PhysicsSystem
             for (var r = 0; r < records.Count; r++)
             {
                 var theirs = boxes is null ? records[r].Shape.WorldBoundingBox : boxes[first + r];
-                if (!JBoundingBox.Disjoint(in swept, in theirs) && NeedsSweep(records[r].Shape, near)) return true;
+                if (!Apart(swept, theirs) && NeedsSweep(records[r].Shape, near)) return true;
             }
         }
         _grid.Ensure(_statics);
@@ -100,12 +101,18 @@ internal sealed partial class PhysicsSystem
                 // The kept box first (a shape apart here is apart in every cell); a moved or departed shape's stale
                 // entry is stamped already or flagged gone, and skipped by the claim.
                 ref readonly var entry = ref entries[i];
-                if (JBoundingBox.Disjoint(in swept, in entry.Box) || !StaticGrid.Claim(entry.Record, stamp)) continue;
+                if (Apart(swept, entry.Box) || !StaticGrid.Claim(entry.Record, stamp)) continue;
                 if (NeedsSweep(entry.Record.Shape, near)) return true;
             }
         }
         return false;
     }
+
+    /// <summary>Whether two boxes are apart along some axis (boxes that only touch are not); a box with a NaN bound is
+    /// apart from nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
 
     /// <summary>While the bodies are pushed into the world (<see cref="_pushing"/>): the world boxes of their shapes,
     /// body after body from <see cref="_bodyBoxStart"/>, each as the body's last push (or the step's start) left it.</summary>
