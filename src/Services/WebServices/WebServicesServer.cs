@@ -10,8 +10,9 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Powderline.Services.WebServices;
 
 /// <summary>
-/// The publisher web services' HTTP server: ASP.NET Core's Kestrel on a loopback address, one minimal-API route per
-/// <see cref="ServiceRouter"/> route, HTTP/1.1 only, every answer closing its connection. Kestrel's limits carry
+/// The publisher web services' HTTP server: ASP.NET Core's Kestrel on a loopback address, every request answered by
+/// the <see cref="ServiceRouter"/> (no ASP.NET routing: building its matcher cost the first request tens of
+/// milliseconds), HTTP/1.1 only, every answer closing its connection. Kestrel's limits carry
 /// <see cref="ServerLimits"/> (header size, body size, request time, open connections); a check ahead of the routes
 /// refuses a bent path, a foreign Host, a chunked body and a client that is not on this machine.
 /// </summary>
@@ -140,16 +141,9 @@ public sealed partial class WebServicesServer : IDisposable
             kestrel.Limits.MaxConcurrentConnections = _limits.MaxConnections;
             kestrel.Listen(Address, _requestedPort, listen => listen.Protocols = HttpProtocols.Http1);
         });
-        builder.Services.AddRoutingCore();
         var app = builder.Build();
         app.Use(GuardAsync);
-        app.UseRouting();
-        foreach (var route in _router.Routes)
-        {
-            string template = route.Prefix ? route.Path + "{**rest}" : route.Path;
-            app.MapMethods(template, [route.Method], context => AnswerAsync(context, route));
-        }
-        app.MapFallback("{**path}", context => AnswerAsync(context, null));
+        app.Run(AnswerAsync);
         return app;
     }
 }
