@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Powderline.Engine.Diagnostics;
@@ -9,6 +10,18 @@ namespace Powderline.Services.WebServices;
 public sealed partial class WebServicesServer
 {
     private static readonly object RequestKey = new();
+
+    /// <summary>Kestrel's view of the server: one plain HTTP context per request, through the guard to the router.</summary>
+    private sealed class Application(WebServicesServer server) : IHttpApplication<HttpContext>
+    {
+        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
+
+        public Task ProcessRequestAsync(HttpContext context) => server.GuardAsync(context, server.AnswerAsync);
+
+        public void DisposeContext(HttpContext context, Exception? exception)
+        {
+        }
+    }
 
     /// <summary>
     /// Runs before the router: refuses what no handler may see (a client off this machine, a foreign Host, a bent path, a
