@@ -50,7 +50,7 @@ public static class JsonContexts
     }
 
     /// <summary>The registered contexts, in the order they are asked.</summary>
-    public static IReadOnlyList<IJsonTypeInfoResolver> Registered => _registered;
+    public static IReadOnlyList<IJsonTypeInfoResolver> Registered => Array.AsReadOnly(_registered);
 
     /// <summary>The resolver of <see cref="Json"/>'s options: the registered contexts first, reflection last.</summary>
     internal static IJsonTypeInfoResolver Resolver { get; } = new Chain();
