@@ -70,17 +70,19 @@ public static class JsonContexts
         {
             RunModuleInitializers(type);
             var registered = _registered;
+            string why = "has no compiled metadata";
             for (int i = 0; i < registered.Length; i++)
             {
                 if (registered[i].GetTypeInfo(type, options) is { } info)
                 {
-                    if (LosesInitialValues(info, type)) break;
-                    return info;
+                    if (!LosesInitialValues(info, type)) return info;
+                    why = "has compiled metadata that would set its init-only members through an initialiser";
+                    break;
                 }
             }
             var reflected = _reflection.GetTypeInfo(type, options);
             if (reflected.Kind != JsonTypeInfoKind.None && EngineLog.IsEnabled(LogLevel.Debug))
-                EngineLog.Debug($"JSON: {Json.TypeName(type)} has no compiled metadata; it is read and written by reflection.");
+                EngineLog.Debug($"JSON: {Json.TypeName(type)} {why}; it is read and written by reflection.");
             return reflected;
         }
 
