@@ -1,6 +1,8 @@
 using Powderline.App;
 using Powderline.Engine.Diagnostics;
 
+// First of all, so that the code the command line and the boot compile just in time is compiled ahead on spare cores.
+var profileProblem = StartupProfile.Start(args);
 var line = CommandLine.Parse(args, out var error);
 if (line is null)
 {
@@ -23,6 +25,7 @@ if (line.LogLevel is not null && EngineLog.TryParseLevel(line.LogLevel, out var 
     EngineLog.MinimumLevel = level;
     SdkWiring.ApplyLogLevel(level);
 }
+if (profileProblem is not null) EngineLog.Debug(profileProblem);
 
 try
 {

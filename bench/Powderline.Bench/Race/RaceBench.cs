@@ -68,14 +68,14 @@ public static class RaceBench
                 "race {0}: {1:0.0} s of game time in {2:0.000} s: {3:0}x real time; racing frames {4:0}x real time, {5:0.0} us per frame; before them {6:0.000} s, after them {7:0.000} s{8}",
                 i + 1, gameSeconds, whole, speed, racingSeconds / Math.Max(1e-9, racing),
                 racing * 1e6 / Math.Max(1, racingFrames[i]), racingStart[i] - raceStart[i], raceStart[i + 1] - racingEnd[i],
-                i == 0 ? " (first race: also the boot, and compiling the code)" : ""));
+                i == 0 ? " (first race: also the boot, and compiling the code; target 200x)" : ""));
         }
         if (warm.Count > 0)
         {
             warm.Sort();
             var median = warm[warm.Count / 2];
             output.WriteLine(string.Format(c,
-                "median race after the first: {0:0}x real time (target 200x: a 90 s race in {1:0.000} s, target 0.45 s)",
+                "median race after the first: {0:0}x real time (target 400x: a 90 s race in {1:0.000} s, target 0.225 s)",
                 median, 90.0 / median));
         }
         if (after > 0)

@@ -37,6 +37,7 @@ internal static class SimulateCommand
             var servicesUrl = services?.Url;
             Wire(line, dataDir, servicesUrl);
             var consent = ConsentSetup.ForSimulation(line, servicesUrl, dataDir);
+            pace.BootStarting();
             var report = RaceSimulator.Run(new SimulationOptions
             {
                 Races = line.Races,

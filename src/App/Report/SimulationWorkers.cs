@@ -89,6 +89,7 @@ internal sealed class SimulationWorkers
             CreateNoWindow = true,
         };
         foreach (var arg in Arguments(career)) start.ArgumentList.Add(arg);
+        start.Environment[StartupProfile.Variable] = "off"; // the simulations run side by side: none writes the shared profile
         using var child = new Process { StartInfo = start };
         var lastError = "";
         var unreadable = 0;

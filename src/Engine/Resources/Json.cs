@@ -17,8 +17,10 @@ namespace Powderline.Engine.Resources;
 /// names; nested records, arrays and lists work; comments and trailing commas are allowed. Invalid text throws
 /// <see cref="JsonFormatException"/> with a one-line message.</para>
 /// <para>Writing: public fields and properties, enums by name, NaN and infinities as the strings "NaN", "Infinity".</para>
-/// <para>Thread: any thread (the options are built once and read-only). Cost: reflection metadata per type is built on
-/// first use and cached; each call allocates the objects it reads or the text it writes, so keep it out of per-frame code.</para>
+/// <para>Thread: any thread (the options are built once and read-only). Cost: a type's metadata is built on first use and
+/// kept: from the compiled JSON context its assembly registered (<see cref="JsonContexts"/>), else by reflection, which
+/// costs a few milliseconds a type; each call allocates the objects it reads or the text it writes, so keep it out of
+/// per-frame code.</para>
 /// </remarks>
 public static class Json
 {
@@ -173,7 +175,7 @@ public static class Json
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = indented,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = JsonContexts.Resolver,
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new IntegralNumberConverters.Int32());

@@ -19,6 +19,22 @@ public static class DataFolders
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
     }
 
+    /// <summary>
+    /// The per-user cache folder for <paramref name="appName"/>, for files that may be lost at any time: on Linux
+    /// <c>$XDG_CACHE_HOME/appName</c> when that is an absolute path, else <c>~/.cache/appName</c>; on macOS
+    /// <c>~/Library/Caches/appName</c>; on Windows <c>%LOCALAPPDATA%\appName\Cache</c>. The folder is not created.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="appName"/> is empty or contains a path separator.</exception>
+    public static string DefaultCacheDir(string appName)
+    {
+        var platform = OperatingSystem.IsWindows() ? HostPlatform.Windows
+            : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
+            : HostPlatform.Unix;
+        return DefaultCacheDir(appName, platform, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+    }
+
     internal enum HostPlatform
     {
         Unix,
@@ -28,9 +44,7 @@ public static class DataFolders
 
     internal static string DefaultDataDir(string appName, HostPlatform platform, Func<string, string?> environment, string home, string appData)
     {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(['/', '\\']) >= 0 || appName is "." or "..")
-            throw new ArgumentException($"\"{appName}\" is not a valid application folder name.", nameof(appName));
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        home = Checked(appName, home);
         switch (platform)
         {
             case HostPlatform.Windows:
@@ -42,5 +56,29 @@ public static class DataFolders
                 if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
                 return Path.Combine(home, ".local", "share", appName);
         }
+    }
+
+    internal static string DefaultCacheDir(string appName, HostPlatform platform, Func<string, string?> environment, string home, string localAppData)
+    {
+        home = Checked(appName, home);
+        switch (platform)
+        {
+            case HostPlatform.Windows:
+                return Path.Combine(string.IsNullOrEmpty(localAppData) ? home : localAppData, appName, "Cache");
+            case HostPlatform.MacOS:
+                return Path.Combine(home, "Library", "Caches", appName);
+            default:
+                string? xdg = environment("XDG_CACHE_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+                return Path.Combine(home, ".cache", appName);
+        }
+    }
+
+    /// <summary>The home folder to build on (the temporary folder when there is none), once the app name is known to be a plain folder name.</summary>
+    private static string Checked(string appName, string home)
+    {
+        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(['/', '\\']) >= 0 || appName is "." or "..")
+            throw new ArgumentException($"\"{appName}\" is not a valid application folder name.", nameof(appName));
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
     }
 }

@@ -14,9 +14,7 @@ internal static class AdWaterfall
     /// <summary>Runs the waterfall over <paramref name="networks"/> with <paramref name="random"/> for the fill rolls.</summary>
     internal static Result Run(IReadOnlyList<AdNetworkEntry> networks, AdFormat format, Random random)
     {
-        var order = new List<AdNetworkEntry>(networks);
-        // A stable sort: networks of equal price keep the file's order.
-        var ranked = order.Select((n, i) => (n, i)).OrderByDescending(p => Ecpm(p.n, format)).ThenBy(p => p.i).Select(p => p.n).ToList();
+        var ranked = Ranked(networks, format);
         var seconds = 0.0;
         var asked = 0;
         foreach (var network in ranked)
@@ -26,6 +24,29 @@ internal static class AdWaterfall
             if (network.fill > 0f && random.NextDouble() < network.fill) return new Result(network, seconds, asked);
         }
         return new Result(null, seconds, asked);
+    }
+
+    /// <summary>
+    /// The networks by price for <paramref name="format"/>, highest first; networks of equal price keep the file's order.
+    /// An insertion sort over the few networks: sorting pairs of network and index with LINQ compiled a dozen generic
+    /// methods at run time on the first ad request of a run.
+    /// </summary>
+    internal static AdNetworkEntry[] Ranked(IReadOnlyList<AdNetworkEntry> networks, AdFormat format)
+    {
+        var ranked = new AdNetworkEntry[networks.Count];
+        for (int i = 0; i < ranked.Length; i++)
+        {
+            var network = networks[i];
+            double price = Ecpm(network, format);
+            int at = i;
+            while (at > 0 && Ecpm(ranked[at - 1], format).CompareTo(price) < 0) // CompareTo: a NaN price ranks last
+            {
+                ranked[at] = ranked[at - 1];
+                at--;
+            }
+            ranked[at] = network;
+        }
+        return ranked;
     }
 
     /// <summary>The network's price for a format, USD per thousand impressions.</summary>

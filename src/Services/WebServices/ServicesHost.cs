@@ -50,7 +50,7 @@ public static class ServicesHost
     /// Starts the services answering from <paramref name="servicesDir"/>, logging into <paramref name="dataDir"/>, and
     /// returns their base address. Already running on the same folders: returns the running address; on others:
     /// restarts there. Null after one error line when the server cannot bind. A missing services folder is not an
-    /// error: its files answer empty values. Blocks while Kestrel starts (about 0.2 s cold).
+    /// error: its files answer empty values. Blocks while Kestrel starts (some 0.04 s cold).
     /// </summary>
     public static string? Start(string servicesDir, string? dataDir = null) => StartOn(servicesDir, dataDir, listener: null);
 

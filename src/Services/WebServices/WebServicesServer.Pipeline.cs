@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Powderline.Engine.Diagnostics;
@@ -10,8 +11,20 @@ public sealed partial class WebServicesServer
 {
     private static readonly object RequestKey = new();
 
+    /// <summary>Kestrel's view of the server: one plain HTTP context per request, through the guard to the router.</summary>
+    private sealed class Application(WebServicesServer server) : IHttpApplication<HttpContext>
+    {
+        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
+
+        public Task ProcessRequestAsync(HttpContext context) => server.GuardAsync(context, server.AnswerAsync);
+
+        public void DisposeContext(HttpContext context, Exception? exception)
+        {
+        }
+    }
+
     /// <summary>
-    /// Runs before routing: refuses what no handler may see (a client off this machine, a foreign Host, a bent path, a
+    /// Runs before the router: refuses what no handler may see (a client off this machine, a foreign Host, a bent path, a
     /// chunked or oversized body), reads the body within the time limit, and leaves the request for the routes.
     /// </summary>
     private async Task GuardAsync(HttpContext context, RequestDelegate next)
@@ -71,14 +84,11 @@ public sealed partial class WebServicesServer
         await next(context).ConfigureAwait(false);
     }
 
-    /// <summary>The adapter from a minimal-API endpoint to a handler: the route's own, or the router's 404/405 answer.</summary>
-    private Task AnswerAsync(HttpContext context, ServiceRouter.Route? route)
+    /// <summary>The end of the pipeline: the router's answer (its handler's, or its 404/405) to the checked request.</summary>
+    private Task AnswerAsync(HttpContext context)
     {
         var request = (ServiceRequest)context.Items[RequestKey]!;
-        var response = route is not null && route.Matches(request.Path)
-            ? ServiceRouter.Invoke(route, request)
-            : _router.Dispatch(request);
-        return WriteAsync(context, response, request.Method, request.Path);
+        return WriteAsync(context, _router.Dispatch(request), request.Method, request.Path);
     }
 
     private static async Task WriteAsync(HttpContext context, ServiceResponse response, string method, string path)

@@ -1,24 +1,25 @@
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
-using Microsoft.Extensions.DependencyInjection;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 
 namespace Powderline.Services.WebServices;
 
 /// <summary>
-/// The publisher web services' HTTP server: ASP.NET Core's Kestrel on a loopback address, one minimal-API route per
-/// <see cref="ServiceRouter"/> route, HTTP/1.1 only, every answer closing its connection. Kestrel's limits carry
+/// The publisher web services' HTTP server: ASP.NET Core's Kestrel on a loopback address, every request answered by
+/// the <see cref="ServiceRouter"/>, HTTP/1.1 only, every answer closing its connection. Kestrel runs on its own, without
+/// the generic host, its dependency injection or ASP.NET routing: none of them does anything here, and building them
+/// was most of the server's cold start and of its first request. Kestrel's limits carry
 /// <see cref="ServerLimits"/> (header size, body size, request time, open connections); a check ahead of the routes
 /// refuses a bent path, a foreign Host, a chunked body and a client that is not on this machine.
 /// </summary>
 /// <remarks>
 /// Lifetime: <see cref="Start"/> or <see cref="StartAsync"/> once, then <see cref="Stop"/> or dispose. Thread: requests
-/// are served on the thread pool; Start and Stop may be called from any thread. Cost: a cold start builds the host in
-/// about 0.2 s, so the app starts it on a worker. The server never binds anything but loopback.
+/// are served on the thread pool; Start and Stop may be called from any thread. Cost: a cold start takes about 0.1 s,
+/// so the app starts it on a worker. The server never binds anything but loopback.
 /// </remarks>
 public sealed partial class WebServicesServer : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed partial class WebServicesServer : IDisposable
     private readonly ServerLimits _limits;
     private readonly int _requestedPort;
     private readonly Socket? _listenSocket;
-    private WebApplication? _app;
+    private KestrelServer? _kestrel;
     private int _state; // 0 new, 1 running, 2 stopped
 
     /// <param name="router">The endpoints.</param>
@@ -76,10 +77,10 @@ public sealed partial class WebServicesServer : IDisposable
     public async Task<string> StartAsync()
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("The server can only be started once.");
-        WebApplication app;
+        KestrelServer kestrel;
         try
         {
-            app = Build();
+            kestrel = Build();
         }
         catch
         {
@@ -88,21 +89,21 @@ public sealed partial class WebServicesServer : IDisposable
         }
         try
         {
-            await app.StartAsync().ConfigureAwait(false);
+            await kestrel.StartAsync(new Application(this), CancellationToken.None).ConfigureAwait(false);
         }
         catch
         {
-            await app.DisposeAsync().ConfigureAwait(false);
+            kestrel.Dispose();
             _listenSocket?.Dispose();
             throw;
         }
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var addresses = kestrel.Features.Get<IServerAddressesFeature>();
         var bound = addresses?.Addresses.Select(a => new Uri(a)).FirstOrDefault()
             ?? throw new IOException("Kestrel started without an address.");
         Port = bound.Port;
         BaseUrl = new UriBuilder(Uri.UriSchemeHttp, Address.ToString(), Port).Uri.GetLeftPart(UriPartial.Authority);
-        _app = app;
-        if (Volatile.Read(ref _state) == 2) await app.StopAsync().ConfigureAwait(false);
+        _kestrel = kestrel;
+        if (Volatile.Read(ref _state) == 2) await kestrel.StopAsync(CancellationToken.None).ConfigureAwait(false);
         return BaseUrl;
     }
 
@@ -110,46 +111,41 @@ public sealed partial class WebServicesServer : IDisposable
     public void Stop()
     {
         if (Interlocked.Exchange(ref _state, 2) != 1) return;
-        var app = _app;
-        if (app is null) return;
+        var kestrel = _kestrel;
+        if (kestrel is null) return;
         using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        app.StopAsync(grace.Token).GetAwaiter().GetResult();
+        kestrel.StopAsync(grace.Token).GetAwaiter().GetResult();
     }
 
     public void Dispose()
     {
         Stop();
-        (_app as IDisposable)?.Dispose();
-        _app = null;
+        _kestrel?.Dispose();
+        _kestrel = null;
         _listenSocket?.Dispose();
     }
 
-    private WebApplication Build()
+    private KestrelServer Build()
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Powderline.Services" });
-        builder.WebHost.UseKestrelCore();
-        if (_listenSocket is { } socket) builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => socket);
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestHeadersTotalSize = _limits.MaxHeaderBytes;
-            kestrel.Limits.MaxRequestLineSize = Math.Min(_limits.MaxHeaderBytes, RequestTarget.MaxLength + 64);
-            kestrel.Limits.MaxRequestBodySize = _limits.MaxBodyBytes;
-            kestrel.Limits.RequestHeadersTimeout = _limits.RequestTimeout;
-            kestrel.Limits.KeepAliveTimeout = _limits.RequestTimeout;
-            kestrel.Limits.MaxConcurrentConnections = _limits.MaxConnections;
-            kestrel.Listen(Address, _requestedPort, listen => listen.Protocols = HttpProtocols.Http1);
-        });
-        builder.Services.AddRoutingCore();
-        var app = builder.Build();
-        app.Use(GuardAsync);
-        app.UseRouting();
-        foreach (var route in _router.Routes)
-        {
-            string template = route.Prefix ? route.Path + "{**rest}" : route.Path;
-            app.MapMethods(template, [route.Method], context => AnswerAsync(context, route));
-        }
-        app.MapFallback("{**path}", context => AnswerAsync(context, null));
-        return app;
+        var options = new KestrelServerOptions { AddServerHeader = false, ApplicationServices = NoServices.Instance };
+        options.Limits.MaxRequestHeadersTotalSize = _limits.MaxHeaderBytes;
+        options.Limits.MaxRequestLineSize = Math.Min(_limits.MaxHeaderBytes, RequestTarget.MaxLength + 64);
+        options.Limits.MaxRequestBodySize = _limits.MaxBodyBytes;
+        options.Limits.RequestHeadersTimeout = _limits.RequestTimeout;
+        options.Limits.KeepAliveTimeout = _limits.RequestTimeout;
+        options.Limits.MaxConcurrentConnections = _limits.MaxConnections;
+        options.Listen(Address, _requestedPort, listen => listen.Protocols = HttpProtocols.Http1);
+        var sockets = new SocketTransportOptions();
+        if (_listenSocket is { } socket) sockets.CreateBoundListenSocket = _ => socket;
+        var transport = new SocketTransportFactory(Options.Create(sockets), NullLoggerFactory.Instance);
+        return new KestrelServer(Options.Create(options), transport, NullLoggerFactory.Instance);
+    }
+
+    /// <summary>What Kestrel may ask its application for: nothing is registered.</summary>
+    private sealed class NoServices : IServiceProvider
+    {
+        public static readonly NoServices Instance = new();
+
+        public object? GetService(Type serviceType) => null;
     }
 }

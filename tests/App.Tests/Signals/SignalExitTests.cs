@@ -69,6 +69,7 @@ public sealed partial class SignalExitTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(App);
+        start.Environment[StartupProfile.Variable] = "off"; // tests run side by side and leave the user's cache alone
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

@@ -11,6 +11,7 @@ internal static class AppProcess
         var app = Path.Combine(AppContext.BaseDirectory, "powderline.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(app);
+        start.Environment[StartupProfile.Variable] = "off"; // tests run side by side and leave the user's cache alone
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -14,6 +14,7 @@ internal static class ChildProcess
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[StartupProfile.Variable] = "off"; // tests run side by side and leave the user's cache alone
         return start;
     }
 

@@ -1,4 +1,5 @@
 using Powderline.Engine.Diagnostics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 
 namespace Powderline.Engine.Tests.Storage;
@@ -69,6 +70,37 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(ObscuredPrefs.IsDirty);
         Assert.True(File.Exists(_folder.File("prefs.json")));
         Assert.True(File.Exists(_folder.File("obscured.dat")));
+    }
+
+    [Fact]
+    public void Frames_flush_a_change_once_the_delay_has_passed_on_the_wall_clock_not_on_the_frames()
+    {
+        // Headless frames are virtual: 100 s of them can go by in a fraction of a wall second, and a store written one
+        // virtual second after each change would be written over and over.
+        var system = PreferencesSystem.Instance;
+        var previousClock = system.WallSeconds;
+        var wall = 100.0;
+        system.WallSeconds = () => wall;
+        try
+        {
+            var host = new HeadlessHost(frameSeconds: 0.02);
+            host.Load("empty", static _ => { });
+            Preferences.Open(_folder.Path);
+            PlayerPrefs.SetInt("likes", 350);
+
+            host.RunSeconds(100);
+            Assert.True(PlayerPrefs.IsDirty);
+            Assert.False(File.Exists(_folder.File("prefs.json")));
+
+            wall += 1.0;
+            host.RunFrame();
+            Assert.False(PlayerPrefs.IsDirty);
+            Assert.Contains("likes", File.ReadAllText(_folder.File("prefs.json")));
+        }
+        finally
+        {
+            system.WallSeconds = previousClock;
+        }
     }
 
     [Fact]
