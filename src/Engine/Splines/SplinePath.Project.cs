@@ -229,6 +229,7 @@ public sealed partial class SplinePath
         return percent;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CurveFrame(double percent, out Vector3 position, out Vector3 velocity, out Vector3 acceleration,
         out int segment, out float u)
     {
