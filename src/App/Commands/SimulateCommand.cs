@@ -23,15 +23,17 @@ internal static class SimulateCommand
     {
         // Kestrel's cold start and first answer are the longest wait of the boot, so the local services start before
         // anything else, and the race tuning is fetched from them, on workers while the stores open and the boot scene
-        // is built; the boot scene's first frame waits for the services to listen.
+        // is built; the boot scene's first frame waits for the services to listen. Even binding their socket (the
+        // process's first) takes a while, so that too runs on a worker while the stores open.
         ContentResources.Root = AppSetup.ContentDir;
-        var services = StartServices(line, line.DataDir);
-        var tuning = Task.Run(() => FetchTuning(services));
+        var starting = Task.Run(() => StartServices(line, line.DataDir));
+        var tuning = Task.Run(() => FetchTuning(starting.GetAwaiter().GetResult()));
         var pace = new SimulationPace();
         using var signals = ExitSignals.Listen(static () => { }); // the simulator stops after the race in progress
         var useStores = line.DataDir is not null;
         string? dataDir = useStores ? AppSetup.OpenData(line) : null;
         using var ads = SimulatedAdNetwork.Install(ServicesHost.DefaultFolder, line.Seed ?? 1);
+        var services = starting.GetAwaiter().GetResult();
         try
         {
             var servicesUrl = services?.Url;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Powderline.Engine.Diagnostics;
@@ -75,7 +76,8 @@ public static class ServicesHost
             return new ServicesStart(null, Task.FromResult<string?>(null));
         }
         int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
-        string url = new UriBuilder(Uri.UriSchemeHttp, IPAddress.Loopback.ToString(), port).Uri.GetLeftPart(UriPartial.Authority);
+        // Plain text, not System.Uri: its first use costs several milliseconds, here on the caller's thread.
+        string url = string.Create(CultureInfo.InvariantCulture, $"http://{IPAddress.Loopback}:{port}");
         return new ServicesStart(url, Task.Run(() => StartOn(servicesDir, dataDir, listener)));
     }
 
