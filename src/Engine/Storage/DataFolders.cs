@@ -9,15 +9,10 @@ public static class DataFolders
     /// Windows <c>%APPDATA%\appName</c>. The folder is not created. Cheap; any thread.
     /// </summary>
     /// <exception cref="ArgumentException"><paramref name="appName"/> is empty or contains a path separator.</exception>
-    public static string DefaultDataDir(string appName)
-    {
-        var platform = OperatingSystem.IsWindows() ? HostPlatform.Windows
-            : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
-            : HostPlatform.Unix;
-        return DefaultDataDir(appName, platform, Environment.GetEnvironmentVariable,
+    public static string DefaultDataDir(string appName) =>
+        DefaultDataDir(appName, CurrentPlatform, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-    }
 
     /// <summary>
     /// The per-user cache folder for <paramref name="appName"/>, for files that may be lost at any time: on Linux
@@ -25,15 +20,15 @@ public static class DataFolders
     /// <c>~/Library/Caches/appName</c>; on Windows <c>%LOCALAPPDATA%\appName\Cache</c>. The folder is not created.
     /// </summary>
     /// <exception cref="ArgumentException"><paramref name="appName"/> is empty or contains a path separator.</exception>
-    public static string DefaultCacheDir(string appName)
-    {
-        var platform = OperatingSystem.IsWindows() ? HostPlatform.Windows
-            : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
-            : HostPlatform.Unix;
-        return DefaultCacheDir(appName, platform, Environment.GetEnvironmentVariable,
+    public static string DefaultCacheDir(string appName) =>
+        DefaultCacheDir(appName, CurrentPlatform, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-    }
+
+    private static HostPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? HostPlatform.Windows
+        : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
+        : HostPlatform.Unix;
 
     internal enum HostPlatform
     {
