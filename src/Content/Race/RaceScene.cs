@@ -33,6 +33,7 @@ public static class RaceScene
         var config = GameConfigLoader.Load();
 
         var game = new GameObject("GameController").AddComponent<GameController>();
+        game.GameObject.AddComponent<NextCourseAhead>();
         game.Config = config;
         game.StartingPoint = CourseConstants.StartingPoint;
         game.SpacingOfAIsX = CourseConstants.AISpacing;
@@ -60,8 +61,9 @@ public static class RaceScene
     /// Starts reading the race configuration and course files and building the next race's course on a worker thread
     /// (see <see cref="LevelGeometry.Prepare"/>; without its drawn meshes when nothing is drawn), so that the race scene
     /// finds them ready: the game calls it once the stores are open and before its window opens, a simulation before
-    /// its boot scene. Only the stored level and <see cref="Application.VisualsSimulated"/> are read here, on the
-    /// calling (main) thread. The work is only a head start: should it fail, the race scene does it again.
+    /// its boot scene, and every race scene once its race is decided (<see cref="NextCourseAhead"/>). Only the stored
+    /// level and <see cref="Application.VisualsSimulated"/> are read here, on the calling (main) thread. The work is
+    /// only a head start: should it fail, the race scene does it again.
     /// </summary>
     public static Task PrepareNextCourse()
     {
@@ -76,7 +78,7 @@ public static class RaceScene
             }
             catch (Exception ex)
             {
-                Powderline.Engine.Diagnostics.EngineLog.Warning($"Preparing the first course ahead failed ({ex.GetType().Name}: {ex.Message}); the race builds it.");
+                Powderline.Engine.Diagnostics.EngineLog.Warning($"Preparing the next course ahead failed ({ex.GetType().Name}: {ex.Message}); the race builds it.");
             }
         });
     }

@@ -75,4 +75,25 @@ public sealed class RaceSceneTests : TemplateHooksScope
         Assert.Same(GameController.Instance.PlayerSkier!.Transform, camera.FollowedPlayer);
         Assert.Equal(90f, camera.GetComponent<Camera>()!.FocalLength);
     }
+
+    [Fact]
+    public void Once_a_race_is_won_the_next_level_course_is_built_ahead_and_the_reload_takes_it()
+    {
+        var host = LoadRace();
+        var old = GameController.Instance;
+        Assert.Null(EngineObject.FindFirst<NextCourseAhead>()!.Preparing);
+
+        var builtBefore = LevelGeometry.BuiltCount;
+        GameSettings.Instance.AdvanceLevel(); // as a win does, before the race counts as over
+        old.isGameCompleted = true;
+        host.RunFrame();
+        Assert.NotNull(EngineObject.FindFirst<NextCourseAhead>()!.Preparing);
+        Assert.True(SpinWait.SpinUntil(() => LevelGeometry.BuiltCount > builtBefore, TimeSpan.FromMinutes(1)), "no course was built ahead");
+        var built = LevelGeometry.BuiltCount;
+
+        old.RestartGame();
+        Assert.True(host.RunUntil(() => !EngineObject.IsAlive(old) && GameController.Instance is { PlayerSkier: not null }, 300));
+        Assert.Equal(2, GameSettings.Instance.current_level);
+        Assert.Equal(built, LevelGeometry.BuiltCount); // the reload built no course of its own
+    }
 }
