@@ -41,7 +41,7 @@ public sealed class ServiceRouter
     }
 
     /// <summary>The answer of <paramref name="route"/>'s handler; an exception becomes a 500 answer and one error line.</summary>
-    public static ServiceResponse Invoke(Route route, ServiceRequest request)
+    private static ServiceResponse Invoke(Route route, ServiceRequest request)
     {
         try
         {

@@ -9,14 +9,12 @@ namespace Powderline.Services.WebServices;
 
 public sealed partial class WebServicesServer
 {
-    private static readonly object RequestKey = new();
-
-    /// <summary>Kestrel's view of the server: one plain HTTP context per request, through the guard to the router.</summary>
+    /// <summary>Kestrel's view of the server: one plain HTTP context per request, checked and answered by the router.</summary>
     private sealed class Application(WebServicesServer server) : IHttpApplication<HttpContext>
     {
         public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
 
-        public Task ProcessRequestAsync(HttpContext context) => server.GuardAsync(context, server.AnswerAsync);
+        public Task ProcessRequestAsync(HttpContext context) => server.AnswerAsync(context);
 
         public void DisposeContext(HttpContext context, Exception? exception)
         {
@@ -24,10 +22,10 @@ public sealed partial class WebServicesServer
     }
 
     /// <summary>
-    /// Runs before the router: refuses what no handler may see (a client off this machine, a foreign Host, a bent path, a
-    /// chunked or oversized body), reads the body within the time limit, and leaves the request for the routes.
+    /// Refuses what no handler may see (a client off this machine, a foreign Host, a bent path, a chunked or oversized
+    /// body), reads the body within the time limit, and writes the router's answer (its handler's, or its 404/405).
     /// </summary>
-    private async Task GuardAsync(HttpContext context, RequestDelegate next)
+    private async Task AnswerAsync(HttpContext context)
     {
         if (context.Connection.RemoteIpAddress is not { } remote || !IPAddress.IsLoopback(remote))
         {
@@ -80,15 +78,8 @@ public sealed partial class WebServicesServer
         }
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var header in http.Headers) headers[header.Key] = header.Value.ToString();
-        context.Items[RequestKey] = new ServiceRequest(http.Method, path, query, headers, body);
-        await next(context).ConfigureAwait(false);
-    }
-
-    /// <summary>The end of the pipeline: the router's answer (its handler's, or its 404/405) to the checked request.</summary>
-    private Task AnswerAsync(HttpContext context)
-    {
-        var request = (ServiceRequest)context.Items[RequestKey]!;
-        return WriteAsync(context, _router.Dispatch(request), request.Method, request.Path);
+        var request = new ServiceRequest(http.Method, path, query, headers, body);
+        await WriteAsync(context, _router.Dispatch(request), request.Method, request.Path).ConfigureAwait(false);
     }
 
     private static async Task WriteAsync(HttpContext context, ServiceResponse response, string method, string path)
