@@ -183,6 +183,24 @@ public sealed partial class LevelGeometry
         while (Drawn.Count > DrawnCoursesKept) Drawn.RemoveAt(0);
     }
 
+    /// <summary>
+    /// Lets every kept course go, drawn or not, and those prepared but never taken, after waiting for any build under
+    /// way: the caches are then as a new process starts. For tests whose outcome must not depend on which courses
+    /// earlier tests left behind.
+    /// </summary>
+    internal static void ForgetKept()
+    {
+        Task[] pending;
+        lock (Gate) pending = [.. Preparing.Values];
+        Task.WhenAll(pending).ContinueWith(static _ => { }, TaskScheduler.Default).Wait(); // a failed build goes too
+        lock (Gate)
+        {
+            Drawn.Clear();
+            Preparing.Clear();
+        }
+        UndrawnCache.Clear();
+    }
+
     /// <summary>How many course geometries have been built in this process (a reload must not add any).</summary>
     public static int BuiltCount => _built;
 

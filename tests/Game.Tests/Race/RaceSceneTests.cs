@@ -83,6 +83,7 @@ public sealed class RaceSceneTests : TemplateHooksScope
         var old = GameController.Instance;
         Assert.Null(EngineObject.FindFirst<NextCourseAhead>()!.Preparing);
 
+        LevelGeometry.ForgetKept(); // earlier tests may have left the next level's course behind
         var builtBefore = LevelGeometry.BuiltCount;
         GameSettings.Instance.AdvanceLevel(); // as a win does, before the race counts as over
         old.isGameCompleted = true;
