@@ -118,9 +118,33 @@ public sealed class GameObject : EngineObject
     /// <summary>Counts a component joining (+1) or leaving (-1) this object among the callback receivers.</summary>
     internal void CountReceiver(Component component, int change)
     {
+        if (component is UI.UiRect rect) KeepRect(rect, change);
         if (component is not Behaviour b) return;
         if ((b.Callbacks & BehaviourCallbacks.Collision) != 0) CollisionReceivers += change;
         if ((b.Callbacks & BehaviourCallbacks.Trigger) != 0) TriggerReceivers += change;
+    }
+
+    /// <summary>
+    /// The object's UI rect: what <c>GetComponent&lt;UiRect&gt;()</c> finds (the first one attached and not destroyed),
+    /// kept as rects join and leave, since the layout and drawing passes ask it of every UI object every frame. Unlike
+    /// <see cref="GetComponent{T}"/> it does not throw on a destroyed object.
+    /// </summary>
+    internal UI.UiRect? Rect => _rect is { IsDestroyed: false } rect ? rect : null;
+
+    private UI.UiRect? _rect;
+
+    private void KeepRect(UI.UiRect rect, int change)
+    {
+        if (change > 0)
+        {
+            _rect ??= rect;
+            return;
+        }
+        if (!ReferenceEquals(_rect, rect)) return;
+        _rect = null;
+        var list = ComponentList;
+        for (var i = 0; i < list.Count && _rect is null; i++)
+            if (list[i] is UI.UiRect other && !other.IsDestroyed) _rect = other;
     }
 
     /// <summary>The first component of type T on this object, or null. Does not allocate.</summary>

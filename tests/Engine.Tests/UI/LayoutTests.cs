@@ -144,4 +144,38 @@ public sealed class LayoutTests
         ui.Frame();
         Assert.Equal(50, idle.SizeDelta.Y + panel.ScreenRect.Height * (idle.AnchorMax.Y - idle.AnchorMin.Y), 3);
     }
+
+    [Fact]
+    public void Rects_added_to_or_destroyed_on_live_objects_join_or_leave_the_layout_at_once()
+    {
+        // A list of rows; the second row's object carries two rects, a third object joins without one.
+        var ui = new UiScene();
+        var list = UiRect.Create("list", ui.Root);
+        list.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300, 0), new Vector2(0.5f, 1));
+        list.GameObject.AddComponent<VerticalLayoutGroup>();
+        var first = UiRect.Create("first", list);
+        first.SizeDelta = new Vector2(0, 40);
+        var second = UiRect.Create("second", list);
+        second.SizeDelta = new Vector2(0, 30);
+        var spare = second.GameObject.AddComponent<UiRect>();
+        spare.SizeDelta = new Vector2(0, 70);
+        var late = new GameObject("late");
+        late.Transform.SetParent(list.Transform, false);
+        ui.Frame();
+        Assert.Equal(40 + 30, list.ScreenRect.Height, 3); // the object's first rect counts, an object without one not at all
+
+        EngineObject.DestroyImmediate(first);
+        var lateRect = late.AddComponent<UiRect>();
+        lateRect.SizeDelta = new Vector2(0, 25);
+        ui.Frame();
+        Assert.Equal(0, second.ScreenRect.Y, 3);
+        Assert.Equal(30, lateRect.ScreenRect.Y, 3);
+        Assert.Equal(30 + 25, list.ScreenRect.Height, 3);
+
+        EngineObject.DestroyImmediate(second); // the object's other rect takes its place
+        ui.Frame();
+        Assert.Same(spare, spare.GameObject.GetComponent<UiRect>());
+        Assert.Equal(70 + 25, list.ScreenRect.Height, 3);
+        Assert.Same(list, lateRect.Parent);
+    }
 }

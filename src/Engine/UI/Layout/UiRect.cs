@@ -88,7 +88,7 @@ public sealed partial class UiRect : Component
     }
 
     /// <summary>The parent's UI rect, or null at a canvas root or outside the UI tree.</summary>
-    public UiRect? Parent => Transform.Parent?.GameObject.GetComponent<UiRect>();
+    public UiRect? Parent => Transform.Parent?.GameObject is { IsDestroyed: false } parent ? parent.Rect : null;
 
     /// <summary>Creates a UI object with a rect under <paramref name="parent"/> (its transform, or none for a root).</summary>
     public static UiRect Create(string name, Transform? parent = null)

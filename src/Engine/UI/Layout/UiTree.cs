@@ -86,7 +86,7 @@ internal sealed class UiTree
         {
             var childGo = children[i].GameObject;
             if (!childGo.ActiveSelf || childGo.IsDestroyed) continue;
-            var child = childGo.GetComponent<UiRect>();
+            var child = childGo.Rect;
             if (child is null) continue;
             var childLocal = child.RectIn(local);
             var childMap = child.MapIn(map, childLocal);

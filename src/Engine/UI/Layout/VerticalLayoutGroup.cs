@@ -46,7 +46,7 @@ public sealed class VerticalLayoutGroup : Behaviour
         {
             var go = children[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var child = go.GetComponent<UiRect>();
+            var child = go.Rect;
             if (child is null) continue;
             var size = child.SizeDelta;
             var pivot = child.Pivot;
@@ -98,9 +98,9 @@ public sealed class VerticalLayoutGroup : Behaviour
             for (var t = go.Transform; t is not null; t = t.Parent, depth++)
             {
                 if (ReferenceEquals(t, top)) { reached = true; break; }
-                if (!t.GameObject.ActiveSelf || t.GameObject.GetComponent<UiRect>() is null) break;
+                if (!t.GameObject.ActiveSelf || t.GameObject.Rect is null) break;
             }
-            if (!reached || go.GetComponent<UiRect>() is not { } own) continue;
+            if (!reached || go.Rect is not { } own) continue;
             // Deepest first (a stable insertion: equal depths keep the order the groups were made in).
             var at = order.Count;
             order.Add(default);
