@@ -42,9 +42,10 @@ public sealed class Spline : Behaviour
     public double Project(Vector3 point, int precision = 3, double from = 0.0, double to = 1.0) =>
         Path.Project(point, precision, from, to);
 
-    /// <inheritdoc cref="SplinePath.Project(Vector3, out SplineSample, int, double, double)"/>
-    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0) =>
-        Path.Project(point, out sample, precision, from, to);
+    /// <inheritdoc cref="SplinePath.Project(Vector3, out SplineSample, int, double, double, double)"/>
+    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0,
+        double near = double.NaN) =>
+        Path.Project(point, out sample, precision, from, to, near);
 
     /// <inheritdoc cref="SplinePath.CalculateLength(double, double, double)"/>
     public float CalculateLength(double from = 0.0, double to = 1.0, double resolution = 1.0) =>

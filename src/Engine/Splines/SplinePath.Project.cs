@@ -54,8 +54,14 @@ public sealed partial class SplinePath
     /// <paramref name="sample"/>: the very numbers <c>Evaluate(Project(...))</c> gives, from the curve frame the
     /// projection ended on instead of locating it again.
     /// </summary>
-    /// <remarks>Allocation-free and thread-safe; what a skier following the road asks every frame.</remarks>
-    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0)
+    /// <remarks>
+    /// <para><paramref name="near"/>, when given, is a fraction expected close to the answer (a skier's answer of the
+    /// frame before): the search measures the road there first, so that the rest of the road is passed over sooner.
+    /// The answer is the same as without it, wherever it points.</para>
+    /// <para>Allocation-free and thread-safe; what a skier following the road asks every frame.</para>
+    /// </remarks>
+    public double Project(Vector3 point, out SplineSample sample, int precision = 3, double from = 0.0, double to = 1.0,
+        double near = double.NaN)
     {
         from = ClampPercent(from);
         to = to < 1.0 ? ClampPercent(to) : 1.0;
@@ -65,7 +71,7 @@ public sealed partial class SplinePath
             Evaluate(from, out sample);
             return from;
         }
-        var coarse = SearchTable(point, from, to);
+        var coarse = SearchTable(point, from, to, near);
         var percent = Refine(point, coarse, Math.Clamp(precision, 1, 10), from, to, out var segment, out var u,
             out var position, out var velocity);
         var clamped = ClampPercent(percent);
@@ -79,8 +85,12 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Closest point of the table polyline within [from, to], as a fraction.</summary>
+    /// <remarks>With <paramref name="near"/> in [from, to], the segment there is measured before the tree is walked: its
+    /// distance bounds the walk from the start. The walk still measures every segment that could be nearer, so the
+    /// answer is the one the plain walk finds (a segment exactly as near as the one at <paramref name="near"/> could
+    /// only tie with it at the sample they share, which gives the same fraction).</remarks>
     [SkipLocalsInit]
-    private double SearchTable(Vector3 point, double from, double to)
+    private double SearchTable(Vector3 point, double from, double to, double near = double.NaN)
     {
         var last = _samplePosition.Length - 1;
         var xFrom = from * last;
@@ -112,11 +122,24 @@ public sealed partial class SplinePath
         // coordinates this far out, could not have been taken by the exact test below: it is passed over.
         var slack = 1e-4f + 1e-6f * (MathF.Abs(point.X) + MathF.Abs(point.Y) + MathF.Abs(point.Z));
         var far = float.PositiveInfinity;
+        // With a near fraction, its segment's distance (widened by the same margin) bounds what the walk looks at; the
+        // walk still picks among what it reaches exactly as without it.
+        var limit = float.PositiveInfinity;
+        var limitSquared = float.PositiveInfinity;
+        if (near >= from && near <= to)
+        {
+            var k = Math.Clamp((int)(near * last), kFrom, kTo);
+            var nearSquared = SegmentDistanceSquared(point, ref positions, k, k == kFrom ? tFromFirst : 0f, k == kTo ? tToLast : 1f, out _);
+            limit = MathF.Sqrt(nearSquared) * 1.0001f + slack;
+            limitSquared = limit * limit;
+            far = limit;
+        }
         while (depth > 0)
         {
             depth--;
             var node = Unsafe.Add(ref stackNode, depth);
-            if (Unsafe.Add(ref stackBound, depth) >= best) continue;
+            var bound = Unsafe.Add(ref stackBound, depth);
+            if (bound >= best || bound > limitSquared) continue;
             if (node >= leafBase)
             {
                 ref readonly var leaf = ref Unsafe.Add(ref nodes, node);
@@ -128,22 +151,14 @@ public sealed partial class SplinePath
                     var fromCentre = new Vector3(ball.X, ball.Y, ball.Z) - point;
                     var beyond = far + ball.W;
                     if (Vector3.Dot(fromCentre, fromCentre) > beyond * beyond) continue;
-                    var a = Unsafe.Add(ref positions, k);
-                    var ab = Unsafe.Add(ref positions, k + 1) - a;
-                    var ap = point - a;
-                    var lengthSquared = Vector3.Dot(ab, ab);
-                    var t = lengthSquared > 0f ? Vector3.Dot(ap, ab) / lengthSquared : 0f;
-                    var tMin = k == kFrom ? tFromFirst : 0f;
-                    var tMax = k == kTo ? tToLast : 1f;
-                    t = t < tMin ? tMin : t > tMax ? tMax : t;
-                    var offset = ap - ab * t;
-                    var distanceSquared = Vector3.Dot(offset, offset);
+                    var distanceSquared = SegmentDistanceSquared(point, ref positions, k, k == kFrom ? tFromFirst : 0f,
+                        k == kTo ? tToLast : 1f, out var t);
                     if (distanceSquared < best)
                     {
                         best = distanceSquared;
                         bestK = k;
                         bestT = t;
-                        far = MathF.Sqrt(best) * 1.0001f + slack;
+                        far = MathF.Min(limit, MathF.Sqrt(best) * 1.0001f + slack);
                     }
                 }
                 continue;
@@ -160,18 +175,33 @@ public sealed partial class SplinePath
             float nearBound, farBound;
             if (leftBound <= rightBound) { nearer = left; nearBound = leftBound; farther = right; farBound = rightBound; }
             else { nearer = right; nearBound = rightBound; farther = left; farBound = leftBound; }
-            if (farBound < best)
+            if (farBound < best && farBound <= limitSquared)
             {
                 Unsafe.Add(ref stackNode, depth) = farther;
                 Unsafe.Add(ref stackBound, depth++) = farBound;
             }
-            if (nearBound < best)
+            if (nearBound < best && nearBound <= limitSquared)
             {
                 Unsafe.Add(ref stackNode, depth) = nearer;
                 Unsafe.Add(ref stackBound, depth++) = nearBound;
             }
         }
         return Math.Clamp((bestK + bestT) / (double)last, from, to);
+    }
+
+    /// <summary>Squared distance from <paramref name="point"/> to table segment <paramref name="k"/>, its closest point at
+    /// <paramref name="t"/> clamped to [tMin, tMax].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SegmentDistanceSquared(Vector3 point, ref Vector3 positions, int k, float tMin, float tMax, out float t)
+    {
+        var a = Unsafe.Add(ref positions, k);
+        var ab = Unsafe.Add(ref positions, k + 1) - a;
+        var ap = point - a;
+        var lengthSquared = Vector3.Dot(ab, ab);
+        t = lengthSquared > 0f ? Vector3.Dot(ap, ab) / lengthSquared : 0f;
+        t = t < tMin ? tMin : t > tMax ? tMax : t;
+        var offset = ap - ab * t;
+        return Vector3.Dot(offset, offset);
     }
 
     private static bool Overlaps(in SearchNode node, int kFrom, int kTo) => node.First <= kTo && node.End > kFrom;

@@ -69,7 +69,7 @@ public partial class CubeController
     private void followRoad()
     {
         if (roadComp is null || !roadComp.HasPath || mb is null) return;
-        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0);
+        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0, near: percent); // starts from last frame's answer
         HasResult = true;
         var d = RaceMath.Normalized(result.Direction);
         var flat = new Vector3(d.X, 0f, d.Z);

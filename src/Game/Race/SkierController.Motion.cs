@@ -42,7 +42,7 @@ public partial class SkierController
     private void TrackRoad()
     {
         if (roadComp is null || !roadComp.HasPath) return;
-        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0);
+        percent = roadComp.Project(Transform.Position, out result, 3, 0.0, 1.0, near: percent); // starts from last frame's answer
         Transform.Forward = Transform.Forward; // levels any roll the body has taken
         UIController.Instance?.UpdateProgressBarPlayer((float)percent);
     }

@@ -80,6 +80,37 @@ public class SplinePathProjectTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void A_starting_fraction_anywhere_gives_exactly_the_answer_without_one(string name)
+    {
+        // Near fractions: the answer itself, close to it (a skier a frame on), far off on another branch, outside the
+        // searched range, and not finite.
+        var road = name == "winding" ? Road : TestRoads.UTurn;
+        var random = new Random(7);
+        var (min, max) = Bounds(TestRoads.Dense(road, 0.5f).Positions, 20f);
+        for (var i = 0; i < 3000; i++)
+        {
+            var point = min + (max - min) * new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+            double from = i % 3 == 0 ? random.NextDouble() * 0.5 : 0.0, to = i % 5 == 0 ? 0.5 + random.NextDouble() * 0.5 : 1.0;
+            var expected = road.Project(point, out var expectedSample, 3, from, to);
+            var near = (i % 6) switch
+            {
+                0 => expected,
+                1 => expected + (random.NextDouble() - 0.5) * 0.01,
+                2 => random.NextDouble(),
+                3 => 1.0 - expected,
+                4 => from - 0.25,
+                _ => double.NaN,
+            };
+
+            var percent = road.Project(point, out var sample, 3, from, to, near);
+
+            Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(percent));
+            Assert.Equal(Bits(expectedSample.Position), Bits(sample.Position));
+        }
+    }
+
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
