@@ -1,5 +1,9 @@
 using System.Reflection;
 
+// A race benchmark's first race starts as `simulate`'s does: with the start-up profile its last run left.
+if (args.Length > 0 && args[0].Equals("race", StringComparison.OrdinalIgnoreCase))
+    _ = Powderline.App.StartupProfile.StartNamed("bench-race.jitprofile");
+
 // Runs the benchmarks: every static class named "<Name>Bench" with a static Run(TextWriter) or
 // Run(string[], TextWriter) method. `dotnet run -c Release --project bench/Powderline.Bench -- <name>|all|list`.
 var benches = typeof(Program).Assembly.GetTypes()

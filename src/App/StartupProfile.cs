@@ -15,7 +15,7 @@ namespace Powderline.App;
 /// profile only costs the speed-up: the runtime checks it and compiles as usual. Parallel processes (the report's
 /// simulations, the tests' child processes) set <see cref="Variable"/> to "off", so that no two write one file.
 /// </remarks>
-internal static class StartupProfile
+public static class StartupProfile
 {
     /// <summary>The environment variable that turns the profile off for a process ("off").</summary>
     public const string Variable = "POWDERLINE_STARTUP_PROFILE";
@@ -29,7 +29,17 @@ internal static class StartupProfile
     public static string? Start(string[] args)
     {
         var name = ProfileName(args, Environment.GetEnvironmentVariable);
-        if (name is null) return null;
+        return name is null ? null : StartNamed(name);
+    }
+
+    /// <summary>
+    /// Starts the profile <paramref name="name"/> (a file name) in the cache folder, unless <see cref="Variable"/>
+    /// turns it off; the race benchmark keeps its own, so that its first race starts as `simulate`'s does. Returns a
+    /// line for the debug log when it could not be started, else null.
+    /// </summary>
+    public static string? StartNamed(string name)
+    {
+        if (string.Equals(Environment.GetEnvironmentVariable(Variable), "off", StringComparison.OrdinalIgnoreCase)) return null;
         string folder;
         try
         {
