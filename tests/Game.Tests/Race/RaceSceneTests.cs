@@ -88,8 +88,10 @@ public sealed class RaceSceneTests : TemplateHooksScope
         GameSettings.Instance.AdvanceLevel(); // as a win does, before the race counts as over
         old.isGameCompleted = true;
         host.RunFrame();
-        Assert.NotNull(EngineObject.FindFirst<NextCourseAhead>()!.Preparing);
-        Assert.True(SpinWait.SpinUntil(() => LevelGeometry.BuiltCount > builtBefore, TimeSpan.FromMinutes(1)), "no course was built ahead");
+        var preparing = EngineObject.FindFirst<NextCourseAhead>()!.Preparing;
+        Assert.NotNull(preparing);
+        Assert.True(SpinWait.SpinUntil(() => LevelGeometry.BuiltCount > builtBefore, TimeSpan.FromMinutes(1)),
+            $"no course was built ahead (preparation {preparing.Status})");
         var built = LevelGeometry.BuiltCount;
 
         old.RestartGame();
