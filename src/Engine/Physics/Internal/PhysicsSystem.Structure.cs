@@ -106,15 +106,7 @@ internal sealed partial class PhysicsSystem
             rb.Records.Clear();
             rb.Body = null;
             rb.BodyIndex = -1;
-            for (var k = 0; k < rb.Colliders.Count; k++)
-            {
-                var c = rb.Colliders[k];
-                c.Owner = null;
-                c.Records.Clear();
-                MarkDirty(c);
-            }
-            rb.Colliders.Clear();
-            rb.ClearPending();
+            ReleaseColliders(rb);
         }
         NewEmptyWorld();
         _dirty = false; // the colliders marked above are in the dirty list, which this sync goes through next
@@ -165,6 +157,12 @@ internal sealed partial class PhysicsSystem
         _bodies.RemoveAt(index);
         for (var i = index; i < _bodies.Count; i++) _bodies[i].BodyIndex = i;
         rb.BodyIndex = -1;
+        ReleaseColliders(rb);
+    }
+
+    /// <summary>A body's colliders lose their owner and shapes and wait in the dirty list to find their place again.</summary>
+    private void ReleaseColliders(Rigidbody rb)
+    {
         for (var i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];

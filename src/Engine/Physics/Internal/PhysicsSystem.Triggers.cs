@@ -44,7 +44,7 @@ internal sealed partial class PhysicsSystem
                     if (JBoundingBox.Disjoint(in box, in _triggerBoxes[t])) continue;
                     var theirs = _triggerRecords[t];
                     if (ReferenceEquals(theirs.Shape.RigidBody, shape.RigidBody)) continue;
-                    TryPair(mine, theirs, box);
+                    TryPair(mine, theirs);
                 }
                 if (!mine.IsTrigger) continue;
                 // A trigger on a body also notices the other bodies' solid shapes.
@@ -55,17 +55,18 @@ internal sealed partial class PhysicsSystem
                     for (var k = 0; k < others.Count; k++)
                     {
                         var theirs = others[k];
-                        if (!theirs.IsTrigger) TryPair(mine, theirs, box);
+                        if (theirs.IsTrigger) continue;
+                        var otherBox = theirs.Shape.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(in box, in otherBox)) TryPair(mine, theirs);
                     }
                 }
             }
         }
     }
 
-    private void TryPair(ShapeRecord mine, ShapeRecord theirs, in JBoundingBox box)
+    /// <summary>Two shapes whose boxes meet: a pair when their layers collide and the exact test finds them overlapping.</summary>
+    private void TryPair(ShapeRecord mine, ShapeRecord theirs)
     {
-        var otherBox = theirs.Shape.WorldBoundingBox;
-        if (JBoundingBox.Disjoint(in box, in otherBox)) return;
         if (!LayerCollisions.Collides(mine.Layer, theirs.Layer)) return;
         var key = PairKey(mine.Collider, theirs.Collider);
         if (_triggerKeys.ContainsKey(key) || !Overlap(mine.Shape, theirs.Shape)) return;
