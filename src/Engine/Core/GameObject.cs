@@ -104,7 +104,7 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Bind(this);
         ComponentList.Add(component);
-        CountReceiver(component, 1);
+        TrackComponent(component, 1);
         World.OnComponentAdded(component);
     }
 
@@ -115,8 +115,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Behaviours on this object whose type handles trigger callbacks, enabled or not.</summary>
     internal int TriggerReceivers { get; private set; }
 
-    /// <summary>Counts a component joining (+1) or leaving (-1) this object among the callback receivers.</summary>
-    internal void CountReceiver(Component component, int change)
+    /// <summary>
+    /// Keeps the counts of callback receivers and the kept UI rect (<see cref="Rect"/>) as a component joins (+1) or
+    /// leaves (-1) this object.
+    /// </summary>
+    internal void TrackComponent(Component component, int change)
     {
         if (component is UI.UiRect rect) KeepRect(rect, change);
         if (component is not Behaviour b) return;

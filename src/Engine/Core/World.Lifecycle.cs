@@ -132,7 +132,7 @@ internal static partial class World
                     Invoke(b, Callback.OnDestroy);
                 }
                 c.OnDestroyedInternal();
-                if (c.GameObjectOrNull is { } owner && owner.ComponentList.Remove(c)) owner.CountReceiver(c, -1);
+                if (c.GameObjectOrNull is { } owner && owner.ComponentList.Remove(c)) owner.TrackComponent(c, -1);
                 c.IsDestroyed = true;
                 break;
         }
