@@ -29,7 +29,7 @@ public static class StartupProfile
     public static string? Start(string[] args)
     {
         var name = ProfileName(args, Environment.GetEnvironmentVariable);
-        return name is null ? null : StartNamed(name);
+        return name is null ? null : StartIn(name);
     }
 
     /// <summary>
@@ -37,9 +37,13 @@ public static class StartupProfile
     /// turns it off; the race benchmark keeps its own, so that its first race starts as `simulate`'s does. Returns a
     /// line for the debug log when it could not be started, else null.
     /// </summary>
-    public static string? StartNamed(string name)
+    public static string? StartNamed(string name) => IsOff(Environment.GetEnvironmentVariable) ? null : StartIn(name);
+
+    private static bool IsOff(Func<string, string?> environment) =>
+        string.Equals(environment(Variable), "off", StringComparison.OrdinalIgnoreCase);
+
+    private static string? StartIn(string name)
     {
-        if (string.Equals(Environment.GetEnvironmentVariable(Variable), "off", StringComparison.OrdinalIgnoreCase)) return null;
         string folder;
         try
         {
@@ -58,7 +62,7 @@ public static class StartupProfile
     /// <summary>"simulate.jitprofile" for `simulate …`; the default command's for none or an option first; null for other commands or when turned off.</summary>
     internal static string? ProfileName(string[] args, Func<string, string?> environment)
     {
-        if (string.Equals(environment(Variable), "off", StringComparison.OrdinalIgnoreCase)) return null;
+        if (IsOff(environment)) return null;
         var command = args.Length == 0 || args[0].StartsWith('-') ? CommandTree.DefaultCommand : args[0];
         if (args.Contains("--help") || args.Contains("-h")) return null;
         return Array.IndexOf(Profiled, command) >= 0 ? command + ".jitprofile" : null;
